@@ -1,4 +1,4 @@
-using System.Collections;
+using Gloam.Platform.Physics;
 
 namespace Gloam.Platform.Core;
 
@@ -46,6 +46,12 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
+
+    // Physics reports, called by the physics system right after the step that caused them.
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Starts a timed routine owned by this component; its first step runs at once.</summary>
