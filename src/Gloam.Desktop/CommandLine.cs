@@ -9,6 +9,45 @@ public static class CommandLine
     {
         var root = new RootCommand("Gloam, a first-person horror adventure.");
         root.SetAction(_ => { Console.WriteLine("Gloam: the window arrives with the desktop host."); return 0; });
+        root.Subcommands.Add(RunCommand());
+        root.Subcommands.Add(ValidateCommand());
         return root.Parse(args).Invoke();
+    }
+
+    static Command RunCommand()
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (the only way `run` works for now)" };
+        var scene = new Option<string>("--scene") { Description = "The scene to start, by catalogue name", DefaultValueFactory = _ => GameBootstrap.FirstScene };
+        var frames = new Option<int>("--frames") { Description = "How many frames to run", Required = true };
+        var dt = new Option<double>("--dt") { Description = "Seconds per frame", DefaultValueFactory = _ => 1.0 / 60.0 };
+        var input = new Option<string?>("--input") { Description = "A JSON input script to play" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where saves, preferences and logs go" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source", DefaultValueFactory = _ => 0 };
+        var command = new Command("run", "Play a scene for a number of frames and print its log lines") { headless, scene, frames, dt, input, dataDir, seed };
+        command.SetAction(parse =>
+        {
+            if (!parse.GetValue(headless))
+            {
+                Console.Error.WriteLine("run: only --headless runs are supported; play in a window without `run`");
+                return 2;
+            }
+            int frameCount = parse.GetValue(frames);
+            double delta = parse.GetValue(dt);
+            if (frameCount < 0 || !(delta > 0))
+            {
+                Console.Error.WriteLine("run: --frames must be 0 or more and --dt above 0");
+                return 2;
+            }
+            return HeadlessRun.Run(new HeadlessRun.Options(parse.GetValue(scene)!, frameCount, delta, parse.GetValue(input), parse.GetValue(seed), parse.GetValue(dataDir)), Console.Out);
+        });
+        return command;
+    }
+
+    static Command ValidateCommand()
+    {
+        var files = new Argument<string[]>("files") { Description = "Scene and template files (default: every one in the catalogue)", Arity = ArgumentArity.ZeroOrMore };
+        var command = new Command("validate", "Check scene and template files and report every problem") { files };
+        command.SetAction(parse => SceneValidation.Run(parse.GetValue(files) ?? Array.Empty<string>(), Console.Out, Console.Error) == 0 ? 0 : 1);
+        return command;
     }
 }

@@ -1,0 +1,35 @@
+using Gloam.Platform.Core;
+using Gloam.Platform.Input;
+
+namespace Gloam.Desktop;
+
+/// <summary>
+/// Plays a scene without a window for a number of frames of fixed length and prints every log line as
+/// "[frame] [game time] text". The input script, if any, plays against unscaled time (frame × dt).
+/// </summary>
+public static class HeadlessRun
+{
+    public sealed record Options(string Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir);
+
+    public static int Run(Options options, TextWriter output)
+    {
+        var world = GameBootstrap.CreateWorld(options.Seed);
+        world.Log.Written += line => output.WriteLine(line.ToString());
+        if (options.InputFile is { } inputFile)
+        {
+            try
+            {
+                world.AddInputSource(ScriptedInput.Parse(world, File.ReadAllText(inputFile), inputFile));
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
+        if (!world.LoadScene(options.Scene)) return 1;
+        for (int frame = 0; frame < options.Frames && !world.QuitRequested; frame++) world.Step(options.Dt);
+        world.NotifyQuit();
+        return 0;
+    }
+}

@@ -1,0 +1,34 @@
+using Gloam.Platform.Core;
+
+namespace Gloam.Desktop;
+
+/// <summary>Checks scene and template files the way loading them would, and reports every problem.</summary>
+public static class SceneValidation
+{
+    /// <summary>Checks the given files, or every scene and template of the catalogue; returns the failures.</summary>
+    public static int Run(IReadOnlyList<string> files, TextWriter output, TextWriter errors)
+    {
+        var catalogue = GameBootstrap.Catalogue();
+        var targets = files.Count > 0
+            ? files.ToList()
+            : catalogue.SceneNames.Select(n => Path.Combine(catalogue.AssetsFolder, "scenes", n + ".json"))
+                .Concat(catalogue.TemplateNames.Select(n => Path.Combine(catalogue.AssetsFolder, "templates", n + ".json")))
+                .ToList();
+        int failures = 0;
+        foreach (var file in targets)
+        {
+            try
+            {
+                if (!File.Exists(file)) throw new SceneDataException($"{file}: no such file");
+                catalogue.PrepareFile(file).Build();
+                output.WriteLine($"ok {file}");
+            }
+            catch (SceneDataException e)
+            {
+                errors.WriteLine(e.Message);
+                failures++;
+            }
+        }
+        return failures;
+    }
+}

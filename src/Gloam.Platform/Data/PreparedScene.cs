@@ -1,0 +1,141 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Gloam.Platform.Core;
+
+namespace Gloam.Platform.Data;
+
+/// <summary>
+/// A scene or template read and merged, ready to build. Building makes fresh detached objects each time,
+/// so one prepared template can be instantiated again and again.
+/// </summary>
+internal sealed class PreparedScene : IPreparedScene
+{
+    readonly IReadOnlyList<ObjectSpec> _roots;
+    readonly ComponentTypes _types;
+    readonly string _file;
+
+    public PreparedScene(string name, string file, IReadOnlyList<ObjectSpec> roots, ComponentTypes types)
+    {
+        Name = name;
+        _file = file;
+        _roots = roots;
+        _types = types;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<SceneObject> Build()
+    {
+        var binder = new ValueBinder();
+        var built = new List<SceneObject>();
+        foreach (var spec in _roots) built.Add(BuildObject(spec, null, "", binder));
+        foreach (var fixup in binder.Fixups) Resolve(fixup, built);
+        foreach (var (where, call) in binder.Calls)
+            if (call.Bind() is { } problem) throw new SceneDataException($"{_file}: {where}: {problem}");
+        return built;
+    }
+
+    SceneObject BuildObject(ObjectSpec spec, SceneObject? parent, string parentPath, ValueBinder binder)
+    {
+        string path = parentPath + "/" + spec.Name;
+        var obj = new SceneObject(spec.Name);
+        if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        try
+        {
+            if (spec.Tag is { } tag)
+                obj.Tag = Tags.All.Contains(tag) ? tag : throw new BindError($"tag: unknown tag \"{tag}\"");
+            if (spec.Layer is { } layer) obj.Layer = LayerOf(layer);
+            obj.IsStatic = spec.Static;
+            if (spec.Position is { } position) binder.Bind(position, typeof(Vector3), v => obj.Transform.LocalPosition = (Vector3)v!, obj, "position");
+            if (spec.Rotation is { } rotation) binder.Bind(rotation, typeof(Quaternion), v => obj.Transform.LocalRotation = (Quaternion)v!, obj, "rotation");
+            if (spec.Scale is { } scale) binder.Bind(scale, typeof(Vector3), v => obj.Transform.LocalScale = (Vector3)v!, obj, "scale");
+        }
+        catch (BindError e)
+        {
+            throw Error(spec, path, e.Message);
+        }
+        if (!spec.Active) obj.SetActive(false);
+
+        foreach (var componentSpec in spec.Components)
+        {
+            var type = _types.Find(componentSpec.Type, out var problem) ?? throw Error(spec, path, $"components: {problem}");
+            var component = (Component)Activator.CreateInstance(type)!;
+            obj.AddComponent(component);
+            foreach (var (field, value) in componentSpec.Fields)
+            {
+                try
+                {
+                    binder.SetMember(component, field, value, obj, $"{componentSpec.Type}.");
+                }
+                catch (BindError e)
+                {
+                    throw Error(spec, path, e.Message);
+                }
+                catch (System.Reflection.TargetInvocationException e)
+                {
+                    throw Error(spec, path, $"{componentSpec.Type}.{field}: {e.InnerException?.Message}");
+                }
+            }
+        }
+
+        foreach (var child in spec.Children) BuildObject(child, obj, path, binder);
+        return obj;
+    }
+
+    static int LayerOf(JsonNode node)
+    {
+        if (node is JsonValue v && v.TryGetValue(out string? name))
+            return Layers.FromName(name) is var layer and >= 0 ? layer : throw new BindError($"layer: unknown layer \"{name}\"");
+        if (node is JsonValue n && n.TryGetValue(out int number) && number is >= 0 and < Layers.Count) return number;
+        throw new BindError("layer: expected a layer name or a number 0..31");
+    }
+
+    void Resolve(ValueBinder.Fixup fixup, List<SceneObject> roots)
+    {
+        string where = $"{_file}: {fixup.From.Path}: {fixup.Where}";
+        var (path, typeName) = SplitType(fixup.Path);
+        var target = path.StartsWith('/') ? FindFromRoots(roots, path) : fixup.From.Find(path.Length == 0 ? "." : path);
+        if (target is null) throw new SceneDataException($"{where}: \"{fixup.Path}\" leads to no object");
+
+        object? value;
+        if (fixup.Type == typeof(SceneObject)) value = target;
+        else if (fixup.Type == typeof(Transform)) value = target.Transform;
+        else
+        {
+            var wanted = fixup.Type;
+            if (typeName is not null)
+            {
+                wanted = _types.Find(typeName, out var problem) ?? throw new SceneDataException($"{where}: {problem}");
+                if (!fixup.Type.IsAssignableFrom(wanted)) throw new SceneDataException($"{where}: a {typeName} does not fit a field of type {fixup.Type.Name}");
+            }
+            value = target.GetComponent(wanted) ?? throw new SceneDataException($"{where}: {target.Path} has no {wanted.Name}");
+        }
+        fixup.Assign(value);
+    }
+
+    static (string Path, string? Type) SplitType(string reference)
+    {
+        int colon = reference.LastIndexOf(':');
+        return colon < 0 ? (reference, null) : (reference[..colon], reference[(colon + 1)..]);
+    }
+
+    static SceneObject? FindFromRoots(List<SceneObject> roots, string path)
+    {
+        var trimmed = path.TrimStart('/');
+        int slash = trimmed.IndexOf('/');
+        string rootName = slash < 0 ? trimmed : trimmed[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name != rootName) continue;
+            var found = slash < 0 ? root : root.Find(trimmed[(slash + 1)..]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    SceneDataException Error(ObjectSpec spec, string path, string problem)
+    {
+        string from = Path.GetFileName(spec.Source) == Path.GetFileName(_file) ? "" : $" (from {Path.GetFileName(spec.Source)})";
+        return new SceneDataException($"{_file}: {path}{from}: {problem}");
+    }
+}

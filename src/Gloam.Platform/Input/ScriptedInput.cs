@@ -1,0 +1,161 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Gloam.Platform.Core;
+
+namespace Gloam.Platform.Input;
+
+/// <summary>
+/// Input played from a script, for headless runs and tests. The script is a JSON list of steps, each at a
+/// time in seconds of unscaled time since the start:
+/// <code>
+/// [ { "at": 0.5, "key": "W", "hold": 1.0 },        hold a key for so many seconds
+///   { "at": 2.0, "press": "E" },                   tap a key for one frame
+///   { "at": 2.5, "look": { "yaw": 90, "pitch": 10 } },   face this way (absolute degrees)
+///   { "at": 2.8, "axis": "Horizontal", "value": -1, "hold": 0.5 },   drive an axis
+///   { "at": 3.0, "call": { "object": "/Management", "component": "Management", "operation": "GoToStage", "arg": 5 } } ]
+/// </code>
+/// A call without "object" goes to the first active component of that type in the loaded scenes.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    abstract record Step(double At);
+    sealed record KeyStep(double At, KeyCode Key, double Hold) : Step(At);
+    sealed record PressStep(double At, KeyCode Key) : Step(At);
+    sealed record LookStep(double At, float Yaw, float Pitch) : Step(At);
+    sealed record AxisStep(double At, string Axis, float Value, double Hold) : Step(At);
+    sealed record CallStep(double At, string? ObjectPath, string Component, string Operation, object? Argument) : Step(At);
+
+    readonly List<Step> _steps;
+    readonly World _world;
+    readonly List<KeyStep> _heldKeys = new();
+    readonly List<AxisStep> _heldAxes = new();
+    int _next;
+
+    ScriptedInput(World world, List<Step> steps)
+    {
+        _world = world;
+        _steps = steps.OrderBy(s => s.At).ToList();
+    }
+
+    /// <summary>Reads a script; a malformed one is refused with a message naming the step.</summary>
+    public static ScriptedInput Parse(World world, string json, string source = "input")
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{source}: malformed JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
+        }
+        if (root is not JsonArray list) throw new FormatException($"{source}: the script must be a list of steps");
+        var steps = new List<Step>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                steps.Add(ParseStep(list[i] as JsonObject ?? throw new FormatException("a step must be an object")));
+            }
+            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            {
+                throw new FormatException($"{source}: step {i + 1}: {e.Message}");
+            }
+        }
+        return new ScriptedInput(world, steps);
+    }
+
+    static Step ParseStep(JsonObject step)
+    {
+        double at = step["at"]?.GetValue<double>() ?? 0;
+        if (at < 0 || !double.IsFinite(at)) throw new FormatException("\"at\" must be a time in seconds, 0 or more");
+        if (step["key"] is { } key) return new KeyStep(at, ParseKey(key), step["hold"]?.GetValue<double>() ?? 0);
+        if (step["press"] is { } press) return new PressStep(at, ParseKey(press));
+        if (step["look"] is JsonObject look) return new LookStep(at, look["yaw"]?.GetValue<float>() ?? 0, look["pitch"]?.GetValue<float>() ?? 0);
+        if (step["axis"] is { } axis)
+            return new AxisStep(at, axis.GetValue<string>(), step["value"]?.GetValue<float>() ?? 0, step["hold"]?.GetValue<double>() ?? 0);
+        if (step["call"] is JsonObject call)
+        {
+            string component = call["component"]?.GetValue<string>() ?? throw new FormatException("a call needs a \"component\"");
+            string operation = call["operation"]?.GetValue<string>() ?? throw new FormatException("a call needs an \"operation\"");
+            return new CallStep(at, call["object"]?.GetValue<string>(), component, operation, Argument(call["arg"]));
+        }
+        throw new FormatException("a step needs one of \"key\", \"press\", \"look\", \"axis\" or \"call\"");
+    }
+
+    static KeyCode ParseKey(JsonNode node)
+    {
+        string name = node.GetValue<string>();
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) name = "Alpha" + name;
+        return Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) && Enum.IsDefined(key)
+            ? key
+            : throw new FormatException($"unknown key \"{name}\"");
+    }
+
+    static object? Argument(JsonNode? node) => node switch
+    {
+        null => null,
+        JsonValue v when v.TryGetValue(out bool b) => b,
+        JsonValue v when v.TryGetValue(out string? s) => s,
+        JsonValue v when v.TryGetValue(out long l) => l,
+        JsonValue v when v.TryGetValue(out double d) => d,
+        _ => throw new FormatException("a call's \"arg\" must be a string, number or true/false"),
+    };
+
+    public void Poll(InputState input, GameTime time)
+    {
+        // A step is due in the first frame whose unscaled time has reached its "at" (1e-9: frame × dt rounding).
+        double now = time.UnscaledTime + 1e-9;
+        _heldKeys.RemoveAll(k =>
+        {
+            bool over = now >= k.At + k.Hold;
+            if (over) input.SetKey(k.Key, false);
+            return over;
+        });
+        _heldAxes.RemoveAll(a =>
+        {
+            bool over = now >= a.At + a.Hold;
+            if (over) input.SetAxis(a.Axis, 0);
+            return over;
+        });
+        while (_next < _steps.Count && _steps[_next].At <= now)
+        {
+            switch (_steps[_next++])
+            {
+                case KeyStep k:
+                    input.SetKey(k.Key, true);
+                    if (k.Hold > 0) _heldKeys.Add(k);
+                    else input.Tap(k.Key);
+                    break;
+                case PressStep p: input.Tap(p.Key); break;
+                case LookStep l: input.RequestLook(l.Yaw, l.Pitch); break;
+                case AxisStep a:
+                    input.SetAxis(a.Axis, a.Value);
+                    if (a.Hold > 0) _heldAxes.Add(a);
+                    break;
+                case CallStep c: Invoke(c); break;
+            }
+        }
+        foreach (var a in _heldAxes) input.SetAxis(a.Axis, a.Value);
+    }
+
+    void Invoke(CallStep step)
+    {
+        SceneObject? target = step.ObjectPath is { } path
+            ? _world.FindPath(path)
+            : _world.FindObjectsOfType<Component>().FirstOrDefault(c => TypeNamed(c, step.Component))?.Object;
+        if (target is null)
+        {
+            _world.Log.Warning($"Scripted call {step.Component}.{step.Operation} skipped: no {(step.ObjectPath ?? step.Component)} in the scene");
+            return;
+        }
+        new Call { Target = target, Component = step.Component, Operation = step.Operation, Argument = step.Argument }.Invoke(_world.Log);
+    }
+
+    static bool TypeNamed(Component c, string name)
+    {
+        for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+            if (t.Name == name) return true;
+        return false;
+    }
+}
