@@ -12,8 +12,8 @@ namespace Gloam.Platform.Core;
 /// disabled and destroyed hooks run, their routines stop), then wake the new scene's objects.</item>
 /// <item>Time: delta = min(real delta, 1/3 s) × time scale; game time and the frame count advance.</item>
 /// <item>Physics: as many fixed 0.02 s steps of scaled time as the accumulator holds. Each step runs the
-/// physics-step hooks, then the systems (simulation, contact and trigger reports), then the routines
-/// waiting for a physics step.</item>
+/// physics-step hooks (of components that have had their before-first-frame hook), then the systems
+/// (simulation, contact and trigger reports), then the routines waiting for a physics step.</item>
 /// <item>Input: the input model rolls over and every source writes this frame's state.</item>
 /// <item>Before-first-frame hooks of components enabled since the last frame.</item>
 /// <item>Every-frame hooks; repeating calls that are due; routines waiting on the next frame or on

@@ -205,9 +205,8 @@ internal sealed class ValueBinder
                 break;
             case JsonValue v when v.TryGetValue(out bool b): call.Argument = b; break;
             case JsonValue v when v.TryGetValue(out string? s): call.Argument = s; break;
-            case JsonValue v when v.TryGetValue(out double d):
-                call.Argument = d == Math.Floor(d) && Math.Abs(d) < 1e15 && !v.ToJsonString().Contains('.') ? (long)d : d;
-                break;
+            case JsonValue v when v.TryGetValue(out long whole): call.Argument = whole; break;
+            case JsonValue v when v.TryGetValue(out double d): call.Argument = d; break;
             default: throw Wrong(where, "a string, number, true/false or { \"object\": path }");
         }
     }

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Gloam.Platform.Core;
+using Gloam.Platform.Data;
+using Gloam.Platform.Input;
+
+namespace Gloam.Platform.Tests.Core;
+
+public enum Mood { Calm, Uneasy, Terrified }
+
+/// <summary>A component with one field of every kind a scene file can set.</summary>
+public class Fixture : Behaviour
+{
+    public int count;
+    public float speed;
+    public bool locked;
+    public string itemName = "";
+    public Vector3 offset;
+    public Quaternion turn = Quaternion.Identity;
+    public Color tint;
+    public Mood mood;
+    public KeyCode key;
+    public List<string> lines = new();
+    public float[] weights = Array.Empty<float>();
+    public Note note = new();
+    public SceneObject? partner;
+    public Transform? head;
+    public Fixture? other;
+    public List<Transform> points = new();
+    public CallList onAction = new();
+    public int Received { get; private set; }
+    public string? LastText { get; private set; }
+
+    public void Bump() => Received++;
+    public void Say(string text) => LastText = text;
+    public void Add(int amount) => Received += amount;
+}
+
+public class Note
+{
+    public string title = "";
+    public int page;
+}
+
+/// <summary>Keeps one instance alive across scene loads; a later copy removes itself, as the settings object does.</summary>
+public class Keeper : Behaviour
+{
+    protected internal override void Awake()
+    {
+        if (World.GetService<Keeper>() is { } first && first != this)
+        {
+            World.Destroy(Object);
+            return;
+        }
+        World.SetService(this);
+        World.DontDestroyOnLoad(Object);
+    }
+}
+
+public class SceneFileTests
+{
+    static World WorldWith(params (string Path, string Text)[] files) =>
+        new(0, new SceneCatalogue(SceneFixture.Folder(files), typeof(Fixture).Assembly));
+
+    const string Door = """
+        { "name": "Door", "tag": "Interactable", "static": true,
+          "components": [ { "type": "Fixture", "locked": true, "itemName": "Brass key" } ],
+          "children": [ { "name": "Handle", "position": [0.4, 1, 0] } ] }
+        """;
+
+    [Fact]
+    public void Fields_references_templates_and_call_lists_are_bound()
+    {
+        var world = WorldWith(("templates/Door.json", Door), ("scenes/Hall.json", """
+            { "objects": [
+              { "name": "Hall", "tag": "Objects", "layer": "Item",
+                "components": [ { "type": "Fixture", "count": 3, "speed": 1.5, "itemName": "Lantern",
+                  "offset": [1, 2, 3], "turn": [0, 90, 0], "tint": "#FF8000", "mood": "Terrified", "key": "E",
+                  "lines": ["a", "b"], "weights": [0.5, 1], "note": { "title": "Diary", "page": 4 },
+                  "partner": "/Cellar door", "head": "Eyes", "other": "/Cellar door", "points": ["Eyes", "/Cellar door/Handle"],
+                  "onAction": [ { "target": "/Cellar door", "component": "Fixture", "operation": "Bump" },
+                                { "target": ".", "component": "Fixture", "operation": "Say", "arg": "boo" },
+                                { "target": ".", "component": "Fixture", "operation": "Add", "arg": 5 },
+                                { "target": "/Cellar door/Handle", "component": "SceneObject", "operation": "SetActive", "arg": false } ] } ],
+                "children": [ { "name": "Eyes", "position": [0, 1.7, 0] } ] },
+              { "name": "Cellar door", "template": "Door", "position": [5, 0, 0],
+                "components": [ { "type": "Fixture", "itemName": "Cellar key" } ],
+                "children": [ { "name": "Handle", "rotation": [0, 0, 45] }, { "name": "Sign" } ] } ] }
+            """));
+        Assert.True(world.LoadScene("Hall"), string.Join("\n", world.Log.Lines));
+        world.Step(1 / 60.0);
+
+        var hall = world.Find("Hall")!;
+        var f = hall.GetComponent<Fixture>()!;
+        Assert.Equal((3, 1.5f, "Lantern", Layers.Item, "Objects"), (f.count, f.speed, f.itemName, hall.Layer, hall.Tag));
+        Assert.Equal(new Vector3(1, 2, 3), f.offset);
+        Assert.Equal(90f, Rotations.ToEuler(f.turn).Y, 3);
+        Assert.Equal(new Color(1, 128 / 255f, 0), f.tint);
+        Assert.Equal((Mood.Terrified, KeyCode.E), (f.mood, f.key));
+        Assert.Equal(new[] { "a", "b" }, f.lines);
+        Assert.Equal(new[] { 0.5f, 1f }, f.weights);
+        Assert.Equal(("Diary", 4), (f.note.title, f.note.page));
+
+        var door = world.Find("Cellar door")!;
+        Assert.Same(door, f.partner);
+        Assert.Same(hall.Find("Eyes")!.Transform, f.head);
+        Assert.Same(door.GetComponent<Fixture>(), f.other);
+        Assert.Equal(new[] { hall.Find("Eyes")!.Transform, door.Find("Handle")!.Transform }, f.points);
+
+        // The template's values, the instance's overrides, the template's child merged and a child added.
+        var doorFixture = door.GetComponent<Fixture>()!;
+        Assert.Equal(("Cellar key", true, "Interactable", true), (doorFixture.itemName, doorFixture.locked, door.Tag, door.IsStatic));
+        var handle = door.Find("Handle")!;
+        Assert.Equal(new Vector3(0.4f, 1, 0), handle.Transform.LocalPosition);
+        Assert.Equal(45f, handle.Transform.LocalEulerAngles.Z, 3);
+        Assert.NotNull(door.Find("Sign"));
+        Assert.Single(door.Components);
+
+        f.onAction.Invoke(world.Log);
+        Assert.Equal((1, "boo", 5), (doorFixture.Received, f.LastText, f.Received));
+        Assert.False(handle.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_template_instantiated_at_run_time_wakes_at_once_and_nests_templates()
+    {
+        var world = WorldWith(("templates/Door.json", Door), ("templates/DoubleDoor.json", """
+            { "name": "Double door", "children": [ { "name": "Left", "template": "Door" }, { "name": "Right", "template": "Door", "position": [1, 0, 0] } ] }
+            """));
+        var journal = new List<string>();
+        var parent = world.CreateObject("Wing");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var root = world.Instantiate("DoubleDoor", parent: parent.Transform)!;
+
+        Assert.Equal(2, root.GetComponentsInChildren<Fixture>().Count);
+        Assert.True(root.GetComponentsInChildren<Fixture>().All(c => c.IsActiveAndEnabled));
+        Assert.Equal(new Vector3(11.4f, 1, 0), root.Find("Right/Handle")!.Transform.Position);
+        Assert.Null(world.Instantiate("Nope"));
+        Assert.Contains(world.Log.Lines, l => l.Text == "Unknown template \"Nope\"");
+    }
+
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        { "malformed JSON", """{ "objects": [ { "name": "A", } """, "assets/scenes/Bad.json: malformed JSON at line 1" },
+        { "unknown component", """{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "Ghostly" } ] } ] } ] }""", "assets/scenes/Bad.json: /A/B: components: unknown component type \"Ghostly\"" },
+        { "unknown field", """{ "objects": [ { "name": "A", "components": [ { "type": "Fixture", "colour": 1 } ] } ] }""", "assets/scenes/Bad.json: /A: colour: Fixture has no settable field \"colour\"" },
+        { "wrong type", """{ "objects": [ { "name": "A", "components": [ { "type": "Fixture", "count": "three" } ] } ] }""", "assets/scenes/Bad.json: /A: Fixture.count: expected a number" },
+        { "fraction for a whole number", """{ "objects": [ { "name": "A", "components": [ { "type": "Fixture", "count": 2.5 } ] } ] }""", "assets/scenes/Bad.json: /A: Fixture.count: expected a whole number" },
+        { "unknown enum name", """{ "objects": [ { "name": "A", "components": [ { "type": "Fixture", "mood": "Sleepy" } ] } ] }""", "assets/scenes/Bad.json: /A: Fixture.mood: expected one of Calm, Uneasy, Terrified" },
+        { "dangling reference", """{ "objects": [ { "name": "A", "components": [ { "type": "Fixture", "partner": "/Nobody" } ] } ] }""", "assets/scenes/Bad.json: /A: Fixture.partner: \"/Nobody\" leads to no object" },
+        { "reference to a missing component", """{ "objects": [ { "name": "A", "components": [ { "type": "Fixture", "other": "B" } ], "children": [ { "name": "B" } ] } ] }""", "assets/scenes/Bad.json: /A: Fixture.other: /A/B has no Fixture" },
+        { "unknown template", """{ "objects": [ { "name": "A", "template": "Wardrobe" } ] }""", "assets/scenes/Bad.json: /A: template: unknown template \"Wardrobe\"" },
+        { "template including itself", """{ "objects": [ { "name": "A", "template": "Loop" } ] }""", "template: \"Loop\" includes itself (Loop > Inner > Loop)" },
+        { "call to a missing operation", """{ "objects": [ { "name": "A", "components": [ { "type": "Fixture", "onAction": [ { "target": ".", "component": "Fixture", "operation": "Explode" } ] } ] } ] }""", "assets/scenes/Bad.json: Fixture.onAction[0]: Fixture has no public operation Explode()" },
+        { "unknown tag", """{ "objects": [ { "name": "A", "tag": "Playa" } ] }""", "assets/scenes/Bad.json: /A: tag: unknown tag \"Playa\"" },
+        { "unknown object key", """{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }""", "assets/scenes/Bad.json: /A: unknown key \"postion\"" },
+        { "object without a name", """{ "objects": [ { "components": [] } ] }""", "assets/scenes/Bad.json: /?: name: every object needs a name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Bad_scene_data_is_refused_with_file_object_and_field_and_the_running_scene_stays(string _, string text, string message)
+    {
+        var world = WorldWith(("scenes/Good.json", """{ "objects": [ { "name": "Still here" } ] }"""), ("scenes/Bad.json", text),
+            ("templates/Loop.json", """{ "name": "Loop", "children": [ { "name": "Inner", "template": "Inner" } ] }"""),
+            ("templates/Inner.json", """{ "name": "Inner", "children": [ { "name": "Again", "template": "Loop" } ] }"""));
+        Assert.True(world.LoadScene("Good"));
+        world.Step(0);
+
+        Assert.False(world.LoadScene("Bad"));
+        world.Step(0);
+
+        var error = Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(message, error.Text);
+        Assert.Equal("Good", world.ActiveScene.Name);
+        Assert.NotNull(world.Find("Still here"));
+    }
+
+    [Theory]
+    [InlineData("../secrets")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Good.json")]
+    [InlineData("")]
+    public void Scene_names_outside_the_catalogue_are_refused_and_never_read_as_paths(string name)
+    {
+        var world = WorldWith(("scenes/Good.json", """{ "objects": [] }"""));
+        Assert.False(world.LoadScene(name));
+        Assert.True(world.LoadSceneAsync(name).IsDone);
+        Assert.All(world.Log.Lines, l => Assert.Equal($"Scene \"{name}\" is not in the catalogue", l.Text));
+    }
+
+    [Fact]
+    public void An_async_load_reports_progress_keeps_the_old_scene_running_and_then_swaps()
+    {
+        var world = WorldWith(("scenes/Menu.json", """{ "objects": [ { "name": "Menu", "components": [ { "type": "Fixture" } ] } ] }"""),
+            ("scenes/Level.json", """{ "objects": [ { "name": "Level" } ] }"""));
+        world.LoadScene("Menu");
+        world.Step(0);
+        var menu = world.Find("Menu")!.GetComponent<Fixture>()!;
+
+        var operation = world.LoadSceneAsync("Level");
+        Assert.False(operation.IsDone);
+        Assert.InRange(operation.Progress, 0f, 0.9f);
+        Assert.Equal("Menu", world.ActiveScene.Name);
+        for (int i = 0; i < 200 && !operation.IsDone; i++)
+        {
+            Thread.Sleep(1);
+            world.Step(1 / 60.0);
+        }
+
+        Assert.True(operation.IsDone);
+        Assert.Null(operation.Error);
+        Assert.Equal(1f, operation.Progress);
+        Assert.Equal("Level", world.ActiveScene.Name);
+        Assert.True(menu.IsDestroyed);
+        Assert.NotNull(world.Find("Level"));
+    }
+
+    [Fact]
+    public void Kept_objects_survive_loads_and_a_second_copy_removes_itself_at_the_end_of_the_frame()
+    {
+        const string menu = """{ "objects": [ { "name": "Settings", "tag": "Settings", "components": [ { "type": "Keeper" } ] }, { "name": "Menu" } ] }""";
+        var world = WorldWith(("scenes/Menu.json", menu), ("scenes/Level.json", """{ "objects": [ { "name": "Level" } ] }"""));
+        world.LoadScene("Menu");
+        world.Step(0);
+        var first = world.FindWithTag("Settings")!;
+
+        world.LoadScene("Level");
+        world.Step(0);
+        Assert.Same(first, world.FindWithTag("Settings"));
+        Assert.Null(world.Find("Menu"));
+
+        world.LoadScene("Menu");
+        world.Step(0);
+        Assert.Single(world.FindAllWithTag("Settings"));
+        Assert.Same(first, world.FindWithTag("Settings"));
+        Assert.False(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void Look_ups_find_by_tag_name_path_and_type_and_skip_inactive_objects()
+    {
+        var world = new World();
+        var player = world.CreateObject("Player");
+        player.Tag = Tags.Playr;
+        var head = world.CreateObject("Head", world.CreateObject("Body", player.Transform).Transform);
+        head.AddComponent<Fixture>();
+        var hidden = world.CreateObject("Hidden");
+        hidden.AddComponent<Fixture>();
+        hidden.SetActive(false);
+
+        Assert.Same(player, world.FindWithTag(Tags.Playr));
+        Assert.Same(head, world.Find("/Player/Body/Head"));
+        Assert.Same(head, player.Find("Body/Head"));
+        Assert.Same(head, world.Find("Head"));
+        Assert.Null(world.Find("Hidden"));
+        Assert.Same(hidden, world.FindPath("/Hidden"));
+        Assert.Single(world.FindObjectsOfType<Fixture>());
+        Assert.Equal(2, world.FindObjectsOfType<Fixture>(includeInactive: true).Count);
+        Assert.Same(head.GetComponent<Fixture>(), player.GetComponentInChildren<Fixture>());
+        Assert.Null(hidden.GetComponentInChildren<Fixture>());
+        Assert.NotNull(hidden.GetComponentInChildren<Fixture>(includeInactive: true));
+        Assert.Same(head.GetComponent<Fixture>(), head.GetComponentInParent<Fixture>());
+    }
+}

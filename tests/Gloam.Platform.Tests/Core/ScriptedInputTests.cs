@@ -1,0 +1,67 @@
+using Gloam.Platform.Core;
+using Gloam.Platform.Input;
+
+namespace Gloam.Platform.Tests.Core;
+
+public class ScriptedInputTests
+{
+    class KeyWatcher : Behaviour
+    {
+        public List<string> Seen = new();
+        public int Stage;
+
+        protected internal override void Update()
+        {
+            long f = World.Time.FrameCount;
+            if (World.Input.GetKeyDown(KeyCode.W)) Seen.Add($"{f} W down");
+            if (World.Input.GetKeyUp(KeyCode.W)) Seen.Add($"{f} W up");
+            if (World.Input.GetKeyDown(KeyCode.E)) Seen.Add($"{f} E down");
+            if (World.Input.GetKeyUp(KeyCode.E)) Seen.Add($"{f} E up");
+            if (World.Input.TryTakeLook(out float yaw, out float pitch)) Seen.Add($"{f} look {yaw} {pitch}");
+            if (World.Input.GetAxis("Horizontal") != 0) Seen.Add($"{f} axis {World.Input.GetAxis("Horizontal")}");
+        }
+
+        public void GoToStage(int stage) => Stage = stage;
+    }
+
+    [Fact]
+    public void Steps_play_at_their_times_in_unscaled_time()
+    {
+        var world = new World();
+        var watcher = world.CreateObject("Management").AddComponent<KeyWatcher>();
+        world.Time.TimeScale = 0.5; // the script follows real time, not game time
+        world.AddInputSource(ScriptedInput.Parse(world, """
+            [ { "at": 0.05, "key": "W", "hold": 0.05 },
+              { "at": 0.1, "press": "e" },
+              { "at": 0.15, "look": { "yaw": 90, "pitch": 10 } },
+              { "at": 0.2, "axis": "Horizontal", "value": -1, "hold": 0.02 },
+              { "at": 0.25, "call": { "component": "KeyWatcher", "operation": "GoToStage", "arg": 5 } } ]
+            """));
+        for (int i = 0; i < 20; i++) world.Step(1 / 60.0);
+
+        Assert.Equal(new[] { "3 W down", "6 W up", "6 E down", "7 E up", "9 look 90 10", "12 axis -1", "13 axis -1" }, watcher.Seen);
+        Assert.Equal(5, watcher.Stage);
+    }
+
+    [Theory]
+    [InlineData("""{ "at": 1 }""", "input: the script must be a list of steps")]
+    [InlineData("""[ { "at": 1, "key": "Hyperspace" } ]""", "input: step 1: unknown key \"Hyperspace\"")]
+    [InlineData("""[ { "at": -1, "press": "E" } ]""", "input: step 1: \"at\" must be a time in seconds, 0 or more")]
+    [InlineData("""[ { "at": 1, "dance": true } ]""", "input: step 1: a step needs one of")]
+    [InlineData("""[ { "at": "soon", "press": "E" } ]""", "input: step 1:")]
+    [InlineData("""[ { "at": 1, "call": { "operation": "GoToStage" } } ]""", "input: step 1: a call needs a \"component\"")]
+    public void A_malformed_script_is_refused_naming_the_step(string json, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => ScriptedInput.Parse(new World(), json));
+        Assert.StartsWith(message, error.Message);
+    }
+
+    [Fact]
+    public void A_call_to_an_absent_object_is_logged_and_skipped()
+    {
+        var world = new World();
+        world.AddInputSource(ScriptedInput.Parse(world, """[ { "at": 0, "call": { "object": "/Nobody", "component": "Stages", "operation": "NextStage" } } ]"""));
+        world.Step(1 / 60.0);
+        Assert.Contains(world.Log.Lines, l => l.Text == "Scripted call Stages.NextStage skipped: no /Nobody in the scene");
+    }
+}
