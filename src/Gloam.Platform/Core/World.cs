@@ -37,6 +37,7 @@ public sealed class World
     IPreparedScene? _pendingScene;
     SceneLoadOperation? _pendingAsync;
     SceneLoadOperation? _pendingSceneOperation;
+    IReadOnlyList<SceneObject>? _pendingRoots;
 
     public World(int seed = 0, ISceneLoader? scenes = null)
     {
@@ -285,8 +286,10 @@ public sealed class World
         try
         {
             var prepared = Scenes!.PrepareScene(sceneName);
-            prepared.Build(); // check every reference now, so that a broken file never replaces a running scene
+            // Build now, so that a broken file is refused here and never replaces a running scene.
             _pendingScene = prepared;
+            _pendingRoots = prepared.Build();
+            _pendingSceneOperation = null;
             return true;
         }
         catch (SceneDataException e)
@@ -340,17 +343,19 @@ public sealed class World
             {
                 _pendingScene = operation.Preparing.Result;
                 _pendingSceneOperation = operation;
+                _pendingRoots = null;
             }
         }
         if (_pendingScene is not { } prepared) return;
         var finishing = _pendingSceneOperation;
+        var roots = _pendingRoots;
         _pendingScene = null;
         _pendingSceneOperation = null;
+        _pendingRoots = null;
 
-        IReadOnlyList<SceneObject> roots;
         try
         {
-            roots = prepared.Build();
+            roots ??= prepared.Build();
         }
         catch (SceneDataException e)
         {

@@ -149,7 +149,7 @@ internal sealed class SceneReader
                 spec.Components.Add(existing);
             }
             foreach (var (field, fieldValue) in node)
-                if (field != "type") existing.Fields[field] = fieldValue?.DeepClone();
+                if (field != "type") existing.Fields[field] = fieldValue;
         }
     }
 

@@ -1,0 +1,47 @@
+using Gloam.Desktop;
+
+namespace Gloam.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void A_headless_run_prints_the_scenes_log_lines_with_frame_and_time()
+    {
+        var output = new StringWriter();
+        int code = HeadlessRun.Run(new HeadlessRun.Options("Sample", 120, 1 / 60.0, null, 0, null), output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal(0, code);
+        Assert.Equal("[1] [0.017] Sample room is ready", lines[0]);
+        Assert.Contains("[31] [0.517] The clock ticks", lines);
+    }
+
+    [Fact]
+    public void A_headless_run_of_an_unknown_scene_fails()
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, HeadlessRun.Run(new HeadlessRun.Options("../Sample", 10, 1 / 60.0, null, 0, null), output));
+        Assert.Contains("Scene \"../Sample\" is not in the catalogue", output.ToString());
+    }
+
+    [Fact]
+    public void Validation_passes_the_shipped_files_and_names_the_fault_in_a_broken_one()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, SceneValidation.Run(Array.Empty<string>(), output, errors));
+        Assert.Contains("Sample.json", output.ToString());
+
+        var broken = Path.Combine(Path.GetTempPath(), $"gloam-broken-{Guid.NewGuid():N}.json");
+        File.WriteAllText(broken, """{ "objects": [ { "name": "Hall", "components": [ { "type": "DebugMessage", "RepeatEvery": "often" } ] } ] }""");
+        try
+        {
+            Assert.Equal(1, SceneValidation.Run(new[] { broken }, output, errors));
+            Assert.Contains(": /Hall: DebugMessage.RepeatEvery: expected a number", errors.ToString());
+        }
+        finally
+        {
+            File.Delete(broken);
+        }
+    }
+}
