@@ -287,8 +287,9 @@ public sealed class World
         {
             var prepared = Scenes!.PrepareScene(sceneName);
             // Build now, so that a broken file is refused here and never replaces a running scene.
+            var roots = prepared.Build();
             _pendingScene = prepared;
-            _pendingRoots = prepared.Build();
+            _pendingRoots = roots;
             _pendingSceneOperation = null;
             return true;
         }
