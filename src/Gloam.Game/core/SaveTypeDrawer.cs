@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Gloam.Game.core;
+
+/// <summary>Per-object record of a drawer, identified by the object's <see cref="UUID"/>; part of the save format, not yet filled by any component.</summary>
+public sealed class SaveTypeDrawer
+{
+    public string _ID = "";
+    public Vector3 _Position;
+    public bool _Locked;
+    public bool _State;
+}

@@ -1,0 +1,8 @@
+namespace Gloam.Game.core;
+
+/// <summary>Per-object record of an event, identified by the object's <see cref="UUID"/>; part of the save format, not yet filled by any component.</summary>
+public sealed class SaveTypeEvent
+{
+    public string _ID = "";
+    public bool _State;
+}

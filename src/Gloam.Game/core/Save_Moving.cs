@@ -1,0 +1,8 @@
+using Gloam.Platform.Core;
+
+namespace Gloam.Game.core;
+
+/// <summary>Marks an object whose position belongs to the per-object save records.</summary>
+public sealed class Save_Moving : Component
+{
+}
