@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Gloam.Game.core;
 using Gloam.Platform.Core;
 using Gloam.Platform.Services;
 
@@ -9,16 +10,6 @@ namespace Gloam.Bench;
 public sealed class SaveBench : IBenchmark
 {
     public string Name => "save";
-
-    /// <summary>Shaped like the game's player record.</summary>
-    sealed class PlayerRecord
-    {
-        public Vector3 _PlayerPosition = new(12.25f, 0.08f, -31.5f);
-        public Vector3 _BodyRotation = new(0, 271.5f, 0);
-        public Vector3 _HeadRotation = new(14.75f, 0, 0);
-        public int HP = 3;
-        public int Ammunition = 0;
-    }
 
     public void Run()
     {
@@ -38,11 +29,15 @@ public sealed class SaveBench : IBenchmark
 
         using var store = new SaveStore(Path.Combine(root, "slots"), "Pz4tRmNc8LqVe2HsKd7XbWa", log);
         store.Ready.Wait();
-        var player = new PlayerRecord();
+        var player = new SaveTypePlayer
+        {
+            _PlayerPosition = new Vector3(12.25f, 0.08f, -31.5f), _BodyRotation = new Vector3(0, 271.5f, 0),
+            _HeadRotation = new Vector3(14.75f, 0, 0), HP = 3,
+        };
         double roundTrip = Program.MedianMs(() =>
         {
             store.Save("Savegame_1/Player", player);
-            if (store.Load<PlayerRecord>("Savegame_1/Player") is null) throw new InvalidOperationException("the record did not load");
+            if (store.Load<SaveTypePlayer>("Savegame_1/Player") is null) throw new InvalidOperationException("the record did not load");
         }, runs: 101, warmups: 10);
         Program.Report("save.player (save + load, key derived)", roundTrip, "ms", "<= 5 ms");
 
