@@ -25,9 +25,7 @@ public sealed class DataFolder
     /// <param name="environment">Reads an environment variable; defaults to the process environment.</param>
     public static DataFolder Open(string? chosen, Log log, Func<string, string?>? environment = null)
     {
-        var folder = new DataFolder(string.IsNullOrWhiteSpace(chosen)
-            ? DefaultPath(environment ?? Environment.GetEnvironmentVariable)
-            : System.IO.Path.GetFullPath(chosen));
+        var folder = new DataFolder(PathFor(chosen, environment ?? Environment.GetEnvironmentVariable));
         try { Directory.CreateDirectory(folder.Path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -36,7 +34,10 @@ public sealed class DataFolder
         return folder;
     }
 
-    internal static string DefaultPath(Func<string, string?> environment)
+    internal static string PathFor(string? chosen, Func<string, string?> environment) =>
+        string.IsNullOrWhiteSpace(chosen) ? DefaultPath(environment) : System.IO.Path.GetFullPath(chosen);
+
+    static string DefaultPath(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,

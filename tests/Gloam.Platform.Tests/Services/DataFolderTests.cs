@@ -23,7 +23,7 @@ public sealed class DataFolderTests : IDisposable
 
     [Fact]
     public void A_relative_choice_counts_from_the_working_directory() =>
-        Assert.Equal(Path.GetFullPath("relative-data"), DataFolder.Open("relative-data", new Log(), _ => null).Path);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "relative-data"), DataFolder.PathFor("relative-data", _ => null));
 
     [Theory]
     [InlineData("/xdg/data", "/home/player", "/xdg/data/Gloam")]
@@ -35,7 +35,7 @@ public sealed class DataFolderTests : IDisposable
         if (!OperatingSystem.IsLinux()) return; // the XDG folders are the Linux convention
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["HOME"] = home };
 
-        Assert.Equal(expected, DataFolder.DefaultPath(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.PathFor(null, name => environment.GetValueOrDefault(name)));
     }
 
     [Fact]
