@@ -23,7 +23,8 @@ public static class CommandLine
         var input = new Option<string?>("--input") { Description = "A JSON input script to play" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where saves, preferences and logs go" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source", DefaultValueFactory = _ => 0 };
-        var command = new Command("run", "Play a scene for a number of frames and print its log lines") { headless, scene, frames, dt, input, dataDir, seed };
+        var headset = new Option<bool>("--simulate-headset") { Description = "Run as if a VR headset were attached" };
+        var command = new Command("run", "Play a scene for a number of frames and print its log lines") { headless, scene, frames, dt, input, dataDir, seed, headset };
         command.SetAction(parse =>
         {
             if (!parse.GetValue(headless))
@@ -38,7 +39,8 @@ public static class CommandLine
                 Console.Error.WriteLine("run: --frames must be 0 or more and --dt above 0");
                 return 2;
             }
-            return HeadlessRun.Run(new HeadlessRun.Options(parse.GetValue(scene)!, frameCount, delta, parse.GetValue(input), parse.GetValue(seed), parse.GetValue(dataDir)), Console.Out);
+            return HeadlessRun.Run(new HeadlessRun.Options(parse.GetValue(scene)!, frameCount, delta, parse.GetValue(input), parse.GetValue(seed), parse.GetValue(dataDir),
+                parse.GetValue(headset) ? true : null), Console.Out);
         });
         return command;
     }

@@ -9,11 +9,13 @@ namespace Gloam.Desktop;
 /// </summary>
 public static class HeadlessRun
 {
-    public sealed record Options(string Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir);
+    public sealed record Options(string Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir, bool? SimulateHeadset = null);
 
     public static int Run(Options options, TextWriter output)
     {
-        var world = GameBootstrap.CreateWorld(options.Seed);
+        using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset));
+        var world = session.World;
+        foreach (var line in world.Log.Lines) output.WriteLine(line.ToString());
         world.Log.Written += line => output.WriteLine(line.ToString());
         if (options.InputFile is { } inputFile)
         {
@@ -27,9 +29,9 @@ public static class HeadlessRun
                 return 2;
             }
         }
+        session.BeforeFirstScene();
         if (!world.LoadScene(options.Scene)) return 1;
         for (int frame = 0; frame < options.Frames && !world.QuitRequested; frame++) world.Step(options.Dt);
-        world.NotifyQuit();
         return 0;
     }
 }

@@ -4,23 +4,28 @@ namespace Gloam.Desktop.Tests;
 
 public class CommandLineTests
 {
+    static string TempDataDir() => Path.Combine(Path.GetTempPath(), "gloam-tests", Guid.NewGuid().ToString("N"));
+
     [Fact]
     public void A_headless_run_prints_the_scenes_log_lines_with_frame_and_time()
     {
         var output = new StringWriter();
-        int code = HeadlessRun.Run(new HeadlessRun.Options("Sample", 120, 1 / 60.0, null, 0, null), output);
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var dataDir = TempDataDir();
+        int code = HeadlessRun.Run(new HeadlessRun.Options("Sample", 120, 1 / 60.0, null, 0, dataDir), output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
         Assert.Equal(0, code);
-        Assert.Equal("[1] [0.017] Sample room is ready", lines[0]);
+        Assert.Contains("[1] [0.017] Sample room is ready", lines);
         Assert.Contains("[31] [0.517] The clock ticks", lines);
+        // The run's log goes to the data folder it was given, and nowhere else.
+        Assert.Contains("[31] [0.517] The clock ticks", File.ReadAllText(Path.Combine(dataDir, LogFile.FileName)));
     }
 
     [Fact]
     public void A_headless_run_of_an_unknown_scene_fails()
     {
         var output = new StringWriter();
-        Assert.Equal(1, HeadlessRun.Run(new HeadlessRun.Options("../Sample", 10, 1 / 60.0, null, 0, null), output));
+        Assert.Equal(1, HeadlessRun.Run(new HeadlessRun.Options("../Sample", 10, 1 / 60.0, null, 0, TempDataDir()), output));
         Assert.Contains("Scene \"../Sample\" is not in the catalogue", output.ToString());
     }
 

@@ -1,0 +1,54 @@
+using Gloam.Desktop.Services;
+using Gloam.Platform.Core;
+using Gloam.Platform.Services;
+
+namespace Gloam.Desktop;
+
+/// <summary>
+/// One run of the game: a world with the game's scenes, its platform services and the log sinks.
+/// The window and the headless runner both play through one of these.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    readonly LogFile? _logFile;
+
+    public sealed record Options(int Seed = 0, string? DataDir = null, bool? SimulateHeadset = null, bool? AdvertTestMode = null,
+        Resolution? Screen = null, bool FullScreen = false, string? AssetsFolder = null);
+
+    GameSession(World world, DesktopServices services, LogFile? logFile)
+    {
+        World = world;
+        Services = services;
+        _logFile = logFile;
+    }
+
+    public World World { get; }
+    public DesktopServices Services { get; }
+
+    public static GameSession Create(Options options)
+    {
+        var world = GameBootstrap.CreateWorld(options.Seed, options.AssetsFolder);
+        var services = DesktopServices.Create(world,
+            new ConfigurationOverrides { DataDir = options.DataDir, SimulateHeadset = options.SimulateHeadset, AdvertTestMode = options.AdvertTestMode },
+            options.Screen ?? new Resolution(1280, 720, 60), options.FullScreen);
+        var logFile = LogFile.Open(services.DataFolder.File(LogFile.FileName), world.Log);
+
+        var application = services.Application;
+        application.QuitRequested += world.RequestQuit;
+        application.Paused += () => world.SetApplicationPaused(true);
+        application.Resumed += () => world.SetApplicationPaused(false);
+        application.Quitting += world.NotifyQuit;
+        return new GameSession(world, services, logFile);
+    }
+
+    /// <summary>The game's code may run now: it has been set up before the first scene loads.</summary>
+    public void BeforeFirstScene() => Services.Analytics.StartSession();
+
+    /// <summary>The application is closing: quit hooks run, then the services close.</summary>
+    public void Dispose()
+    {
+        Services.Application.NotifyQuit();
+        Services.Dispose();
+        _logFile?.Dispose();
+    }
+}
