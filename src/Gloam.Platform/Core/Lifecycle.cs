@@ -20,6 +20,19 @@ internal sealed class Lifecycle
     bool _destroyedSinceCompact;
 
     static readonly ConcurrentDictionary<(Type, string), bool> Overrides = new();
+    static readonly ConcurrentDictionary<Type, int> Orders = new();
+
+    static int OrderOf(Component c) => Orders.GetOrAdd(c.GetType(), static t =>
+        (Attribute.GetCustomAttribute(t, typeof(ExecutionOrderAttribute)) as ExecutionOrderAttribute)?.Order ?? 0);
+
+    /// <summary>Adds in execution order, after every entry of the same order (appending is the common case).</summary>
+    static void Insert(List<Component> list, Component c)
+    {
+        int order = OrderOf(c);
+        int i = list.Count;
+        while (i > 0 && OrderOf(list[i - 1]) > order) i--;
+        list.Insert(i, c);
+    }
 
     public Lifecycle(World world) => _world = world;
 
@@ -43,9 +56,9 @@ internal sealed class Lifecycle
     {
         _all.Add(component);
         var type = component.GetType();
-        if (Overrides_(type, nameof(Component.Update))) _updaters.Add(component);
-        if (Overrides_(type, nameof(Component.LateUpdate))) _lateUpdaters.Add(component);
-        if (Overrides_(type, nameof(Component.FixedUpdate))) _fixedUpdaters.Add(component);
+        if (Overrides_(type, nameof(Component.Update))) Insert(_updaters, component);
+        if (Overrides_(type, nameof(Component.LateUpdate))) Insert(_lateUpdaters, component);
+        if (Overrides_(type, nameof(Component.FixedUpdate))) Insert(_fixedUpdaters, component);
     }
 
     /// <summary>Wakes (once) and enables a component whose object has become active.</summary>
@@ -61,7 +74,7 @@ internal sealed class Lifecycle
         if (component.IsEnabledSelf && !component.EnabledCalled)
         {
             component.EnabledCalled = true;
-            if (!component.Started) _pendingStart.Add(component);
+            if (!component.Started) Insert(_pendingStart, component);
             _world.Guard(component, "OnEnable", static c => c.OnEnable());
         }
     }

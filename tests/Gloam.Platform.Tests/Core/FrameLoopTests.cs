@@ -162,3 +162,28 @@ public class FrameLoopTests
         Assert.Equal(3, frames.Count);
     }
 }
+
+public class ExecutionOrderTests
+{
+    [ExecutionOrder(-10)]
+    class Early : Recorder { }
+
+    [ExecutionOrder(5)]
+    class Late : Recorder { }
+
+    [Fact]
+    public void Execution_order_comes_before_registration_order_within_a_phase()
+    {
+        var world = new World();
+        var journal = new List<string>();
+        var obj = world.CreateObject("Probe");
+        obj.AddComponent(new Late { Journal = journal, Label = "Late" });
+        obj.AddComponent(new Recorder { Journal = journal, Label = "Plain" });
+        obj.AddComponent(new Early { Journal = journal, Label = "Early" });
+        journal.Clear();
+        world.Step(1 / 60.0);
+
+        Assert.Equal(new[] { "1 Early.Start", "1 Plain.Start", "1 Late.Start", "1 Early.Update", "1 Plain.Update", "1 Late.Update" },
+            journal.Where(j => j.EndsWith(".Start") || j.EndsWith(".Update")));
+    }
+}
