@@ -32,7 +32,7 @@ public abstract class Selectable : Behaviour
     /// <summary>Can take focus and presses now.</summary>
     public bool IsUsable => IsActiveAndEnabled && Interactable;
 
-    internal Color TintFor(SelectionState state) => state switch
+    public Color TintFor(SelectionState state) => state switch
     {
         SelectionState.Highlighted => HighlightedColor,
         SelectionState.Pressed => PressedColor,
