@@ -19,7 +19,10 @@ public static class PlayOptions
         var seconds = new Option<double>("--seconds") { Description = "How long a benchmark measures, after one second of warm-up", DefaultValueFactory = _ => 10.0 };
         var quality = new Option<int?>("--quality") { Description = "Quality preset: 0 low, 1 mid, 2 high" };
         var debugNav = new Option<bool>("--debug-nav") { Description = "Draw the navigation mesh and agents' paths over the view" };
-        foreach (var option in new Option[] { scene, size, fullscreen, frames, screenshot, benchmark, seconds, quality, debugNav }) root.Options.Add(option);
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where saves, preferences and logs go" };
+        var headset = new Option<bool>("--simulate-headset") { Description = "Play as if a VR headset were attached (mouse and keyboard drive it)" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source" };
+        foreach (var option in new Option[] { scene, size, fullscreen, frames, screenshot, benchmark, seconds, quality, debugNav, dataDir, headset, seed }) root.Options.Add(option);
 
         root.SetAction(parse =>
         {
@@ -48,6 +51,9 @@ public static class PlayOptions
                 Seconds = benchmarkSeconds,
                 Quality = preset,
                 DebugNavigation = parse.GetValue(debugNav),
+                DataDir = parse.GetValue(dataDir),
+                SimulateHeadset = parse.GetValue(headset) ? true : null,
+                Seed = parse.GetValue(seed),
             }, Console.Out, Console.Error);
         });
     }

@@ -28,7 +28,10 @@ public static class GameWindow
             errors.WriteLine("gloam: no display to open a window on (set DISPLAY, or use `gloam run --headless`)");
             return 2;
         }
-        var world = GameBootstrap.CreateWorld(options.Seed, options.AssetsFolder);
+        using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset,
+            Screen: new Gloam.Platform.Services.Resolution(options.Width, options.Height, 60), FullScreen: options.Fullscreen, AssetsFolder: options.AssetsFolder));
+        var world = session.World;
+        foreach (var line in world.Log.Lines) output.WriteLine(line.ToString());
         world.Log.Written += line => output.WriteLine(line.ToString());
         string scene = options.Scene ?? FirstScene(world);
         if (world.Scenes is not { } catalogue || !catalogue.HasScene(scene))
@@ -51,7 +54,7 @@ public static class GameWindow
         }
         try
         {
-            return Play(world, scene, options, output, errors);
+            return Play(session, scene, options, output, errors);
         }
         finally
         {
@@ -66,19 +69,21 @@ public static class GameWindow
         return GalleryScene;
     }
 
-    static int Play(World world, string scene, WindowOptions options, TextWriter output, TextWriter errors)
+    static int Play(GameSession session, string scene, WindowOptions options, TextWriter output, TextWriter errors)
     {
+        var world = session.World;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the back key)
         if (options.Fullscreen) ToggleFullscreen(options);
         if (!options.Benchmark && options.Screenshot is null) Raylib.SetTargetFPS(60);
 
         var ui = UISystem.Install(world);
-        var quality = QualitySettings.Of(world);
-        if (options.Quality is { } level) quality.SetQualityLevel(level);
+        if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
         var input = new DesktopInput();
         world.AddInputSource(input);
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
+        renderer.StereoActive = () => session.Services.Xr.IsDisplayActive;
+        session.BeforeFirstScene();
 
         if (!world.LoadScene(scene)) return 1;
 
@@ -151,7 +156,7 @@ public static class GameWindow
             {
                 int code = SaveScreenshot(capture, options.Screenshot!, output, errors);
                 Raylib.UnloadRenderTexture(capture);
-                if (!options.Benchmark) { Quit(world); return code; }
+                if (!options.Benchmark) return code; // closing the session runs the quit hooks
             }
             if (options.Benchmark)
             {
@@ -166,14 +171,11 @@ public static class GameWindow
         }
         if (options.Benchmark)
             output.WriteLine(stats.Summary(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), QualitySettings.Of(world).Current.Name));
-        Quit(world);
         return 0;
     }
 
     /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>
     static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0;
-
-    static void Quit(World world) => world.NotifyQuit();
 
     static void ToggleFullscreen(WindowOptions options)
     {

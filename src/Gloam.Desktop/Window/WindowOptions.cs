@@ -15,5 +15,7 @@ public sealed record WindowOptions
     public int? Quality { get; init; }
     public bool DebugNavigation { get; init; }
     public int Seed { get; init; }
+    public string? DataDir { get; init; }
+    public bool? SimulateHeadset { get; init; }
     public string? AssetsFolder { get; init; }
 }
