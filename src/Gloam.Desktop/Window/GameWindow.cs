@@ -102,6 +102,7 @@ public static class GameWindow
             }
             else renderer.Render(world, width, height);
             Raylib.EndDrawing();
+            renderer.EndFrame();
         };
 
         var stats = new FrameStatistics();
@@ -171,6 +172,7 @@ public static class GameWindow
         }
         if (options.Benchmark)
             output.WriteLine(stats.Summary(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), QualitySettings.Of(world).Current.Name));
+        foreach (var line in renderer.ProfileReport()) output.WriteLine(line);
         return 0;
     }
 
