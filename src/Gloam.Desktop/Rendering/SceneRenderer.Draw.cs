@@ -97,7 +97,7 @@ internal sealed unsafe partial class SceneRenderer
     void Draw(in DrawItem item)
     {
         bool additive = item.Blend == BlendMode.Additive;
-        var shader = ShaderFor(ShaderVariant.For(item.Mode, _specular && item.Surface.Smoothness > 0f, _fogMode, additive, instanced: false));
+        var shader = ShaderFor(ShaderVariant.For(item.Mode, _pixelLights, _specular && item.Surface.Smoothness > 0f, _fogMode, additive, instanced: false));
         shader.SetView(_viewNumber, _view);
         shader.SetLights(item.Lights, _lights);
         shader.SetSurface(item.Surface);
@@ -127,7 +127,7 @@ internal sealed unsafe partial class SceneRenderer
             float cosine = MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f);
             float range = MathF.Max(light.Range, 0.01f);
             var position = light.Transform.Position;
-            _lights.Add(new GpuLight(GlSpace.Point(position), (int)light.Type, GlSpace.Direction(light.Transform.Forward), range, new Vector3(c.R, c.G, c.B), cosine));
+            _lights.Add(new GpuLight(GlSpace.Point(position), light.Type, GlSpace.Direction(light.Transform.Forward), range, new Vector3(c.R, c.G, c.B), cosine));
             _viewLights.Add(new ViewLight(position, range, light.Type == LightType.Directional));
         }
     }

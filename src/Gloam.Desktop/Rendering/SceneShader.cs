@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Gloam.Desktop.Rendering;
 
 /// <summary>A light as the shader takes it, already in GL space.</summary>
-internal readonly record struct GpuLight(Vector3 Position, int Type, Vector3 Direction, float Range, Vector3 Color, float SpotCosine);
+internal readonly record struct GpuLight(Vector3 Position, LightType Type, Vector3 Direction, float Range, Vector3 Color, float SpotCosine);
 
 /// <summary>What every surface of one view shares: ambient light, the eye and fog.</summary>
 internal readonly record struct ViewUniforms(Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector3 FogParameters);
@@ -20,13 +20,15 @@ internal readonly record struct SurfaceUniforms(Vector4 UvTransform, float Textu
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    /// <summary>Lights one surface can take; the quality preset may allow fewer.</summary>
+    /// <summary>Most lights one surface can take.</summary>
     public const int MaxLights = 8;
 
+    /// <summary>A spot's cone edge for lights without a cone: below every cosine, so every direction is lit.</summary>
+    const float NoCone = -2f;
+
     readonly int _uvTransform, _textureScale, _emission, _smoothness, _objectScale;
-    readonly int _ambient, _viewPosition, _lightCounts, _lightPositionRange, _lightDirectionSpot, _lightColor, _fogColor, _fogParameters;
-    readonly Vector4[] _positions = new Vector4[MaxLights], _directions = new Vector4[MaxLights];
-    readonly Vector3[] _colors = new Vector3[MaxLights];
+    readonly int _ambient, _viewPosition, _lightPositionRange, _lightDirectionSpot, _lightColorEdge, _fogColor, _fogParameters;
+    readonly Vector4[] _positions, _directions, _colors;
     int _view = -1;
     ulong _lights = ulong.MaxValue;
     SurfaceUniforms? _surface;
@@ -34,7 +36,7 @@ internal sealed class SceneShader : IDisposable
     public SceneShader(ShaderVariant variant)
     {
         Variant = variant;
-        string defines = variant.Defines(MaxLights);
+        string defines = variant.Defines();
         Shader = Raylib.LoadShaderFromMemory(defines + ShaderSources.SceneVertex, defines + ShaderSources.SceneFragment);
         if (variant.Instanced)
         {
@@ -48,12 +50,15 @@ internal sealed class SceneShader : IDisposable
         _objectScale = Location("objectScale");
         _ambient = Location("ambient");
         _viewPosition = Location("viewPosition");
-        _lightCounts = Location("lightCounts");
         _lightPositionRange = Location("lightPositionRange");
         _lightDirectionSpot = Location("lightDirectionSpot");
-        _lightColor = Location("lightColor");
+        _lightColorEdge = Location("lightColorEdge");
         _fogColor = Location("fogColor");
         _fogParameters = Location("fogParameters");
+        int slots = Math.Max(1, variant.Lights);
+        _positions = new Vector4[slots];
+        _directions = new Vector4[slots];
+        _colors = new Vector4[slots];
     }
 
     public ShaderVariant Variant { get; }
@@ -74,37 +79,34 @@ internal sealed class SceneShader : IDisposable
     }
 
     /// <summary>
-    /// Sends the lights picked by <paramref name="mask"/> (bit i: <paramref name="lights"/>[i]), directional
-    /// ones first, then point, then spot lights, as the shader's loops expect them.
+    /// Sends the lights picked by <paramref name="mask"/> (bit i: <paramref name="lights"/>[i]) into the light
+    /// slots; slots left over get no colour.
     /// </summary>
     public void SetLights(ulong mask, IReadOnlyList<GpuLight> lights)
     {
         if (!Variant.Lit || mask == _lights) return;
         _lights = mask;
-        Span<int> counts = stackalloc int[3];
         int n = 0;
-        foreach (int type in LightOrder)
-            for (int i = 0; i < lights.Count && n < MaxLights; i++)
-            {
-                if ((mask & (1UL << i)) == 0 || lights[i].Type != type) continue;
-                var l = lights[i];
-                _positions[n] = new Vector4(l.Position, l.Range);
-                _directions[n] = new Vector4(l.Direction, l.SpotCosine);
-                _colors[n] = l.Color;
-                counts[CountSlot(type)]++;
-                n++;
-            }
-        Raylib.SetShaderValue(Shader, _lightCounts, counts, ShaderUniformDataType.IVec3);
-        if (n == 0) return;
-        Raylib.SetShaderValueV(Shader, _lightPositionRange, _positions, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(Shader, _lightDirectionSpot, _directions, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(Shader, _lightColor, _colors, ShaderUniformDataType.Vec3, n);
+        for (int i = 0; i < lights.Count && n < _positions.Length; i++)
+        {
+            if ((mask & (1UL << i)) == 0) continue;
+            var l = lights[i];
+            bool directional = l.Type == LightType.Directional;
+            _positions[n] = directional ? new Vector4(-l.Direction, 0f) : new Vector4(l.Position, 1f / l.Range);
+            _directions[n] = new Vector4(l.Direction, directional ? 0f : 1f);
+            _colors[n] = new Vector4(l.Color, l.Type == LightType.Spot ? l.SpotCosine : NoCone);
+            n++;
+        }
+        for (; n < _positions.Length; n++)
+        {
+            _positions[n] = new Vector4(0f, 0f, 0f, 0f);
+            _directions[n] = new Vector4(0f, -1f, 0f, 0f);
+            _colors[n] = new Vector4(0f, 0f, 0f, NoCone);
+        }
+        Raylib.SetShaderValueV(Shader, _lightPositionRange, _positions, ShaderUniformDataType.Vec4, _positions.Length);
+        Raylib.SetShaderValueV(Shader, _lightDirectionSpot, _directions, ShaderUniformDataType.Vec4, _directions.Length);
+        Raylib.SetShaderValueV(Shader, _lightColorEdge, _colors, ShaderUniformDataType.Vec4, _colors.Length);
     }
-
-    /// <summary>Light types in the order the shader's loops take them.</summary>
-    static readonly int[] LightOrder = { (int)LightType.Directional, (int)LightType.Point, (int)LightType.Spot };
-
-    static int CountSlot(int type) => Array.IndexOf(LightOrder, type);
 
     public void SetSurface(in SurfaceUniforms surface)
     {

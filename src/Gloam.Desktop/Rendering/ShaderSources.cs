@@ -53,8 +53,13 @@ internal static class ShaderSources
     /// <summary>
     /// The scene's fragment shader. SURFACE_MODE 0 is lit and textured by surface position, 1 lit with the
     /// mesh's UVs, 2 unlit with the mesh's UVs; SPECULAR adds highlights; FOG_MODE 0 none, 1 linear, 2 exp,
-    /// 3 exp2; ADDITIVE makes fog fade the surface to nothing instead of into the fog's colour. Lights come
-    /// directional first, then point, then spot lights, as many of each as <c>lightCounts</c> says.
+    /// 3 exp2; ADDITIVE makes fog fade the surface to nothing instead of into the fog's colour.
+    /// <para>
+    /// Every light goes through the same formula, so the loop has a fixed length (MAX_LIGHTS) and compiles
+    /// to straight code without masks; a slot without a light has no colour. A directional light is a light
+    /// from its direction with no position weight and no falloff; a light that is not a spot has a cone
+    /// edge below -1, which lets every direction through.
+    /// </para>
     /// </summary>
     public const string SceneFragment = """
         in vec3 fragPosition;
@@ -74,39 +79,12 @@ internal static class ShaderSources
         uniform float smoothness;
         uniform vec3 ambient;
         uniform vec3 viewPosition;
-        uniform ivec3 lightCounts;                    // directional, point, spot
-        uniform vec4 lightPositionRange[MAX_LIGHTS];  // xyz position, w range
-        uniform vec4 lightDirectionSpot[MAX_LIGHTS];  // xyz direction the light shines, w cosine of the cone's half angle
-        uniform vec3 lightColor[MAX_LIGHTS];          // rgb colour x intensity
+        uniform vec4 lightPositionRange[MAX_LIGHTS];  // xyz position (the way to a directional light), w 1 / range (0: no falloff)
+        uniform vec4 lightDirectionSpot[MAX_LIGHTS];  // xyz direction a spot shines, w 1 for a light with a position, 0 for a directional one
+        uniform vec4 lightColorEdge[MAX_LIGHTS];      // rgb colour x intensity, w cosine of a spot's cone half angle (-2: no cone)
         uniform vec3 fogColor;
         uniform vec3 fogParameters;                   // density, start, end
         out vec4 finalColor;
-
-        #if SURFACE_MODE != 2
-        vec3 diffuse;
-        vec3 shine;
-
-        void addLight(vec3 normal, vec3 toEye, vec3 toLight, vec3 color, float attenuation, float exponent)
-        {
-            float facing = dot(normal, toLight);
-            diffuse += color * max(facing, 0.0) * attenuation;
-        #if SPECULAR
-            vec3 halfway = normalize(toLight + toEye);
-            float highlight = facing > 0.0 ? pow(max(dot(normal, halfway), 0.0), exponent) : 0.0;
-            shine += color * highlight * attenuation;
-        #endif
-        }
-
-        float falloff(int i, out vec3 toLight)
-        {
-            vec3 offset = lightPositionRange[i].xyz - fragPosition;
-            float distance = length(offset);
-            toLight = offset / max(distance, 0.0001);
-            float x = distance / lightPositionRange[i].w;
-            float attenuation = clamp(1.0 - x * x, 0.0, 1.0);
-            return attenuation * attenuation;
-        }
-        #endif
 
         void main()
         {
@@ -129,25 +107,27 @@ internal static class ShaderSources
             if (!gl_FrontFacing) normal = -normal;
             vec3 toEye = normalize(viewPosition - fragPosition);
             float exponent = mix(8.0, 96.0, smoothness);
-            diffuse = ambient;
-            shine = vec3(0.0);
-            int first = 0;
-            for (int i = 0; i < lightCounts.x; i++) addLight(normal, toEye, -lightDirectionSpot[i].xyz, lightColor[i], 1.0, exponent);
-            first = lightCounts.x;
-            for (int i = first; i < first + lightCounts.y; i++)
+            vec3 diffuse = ambient;
+            vec3 shine = vec3(0.0);
+            for (int i = 0; i < MAX_LIGHTS; i++)
             {
-                vec3 toLight;
-                float attenuation = falloff(i, toLight);
-                addLight(normal, toEye, toLight, lightColor[i], attenuation, exponent);
-            }
-            first += lightCounts.y;
-            for (int i = first; i < first + lightCounts.z; i++)
-            {
-                vec3 toLight;
-                float attenuation = falloff(i, toLight);
-                float edge = lightDirectionSpot[i].w;
+                vec3 offset = lightPositionRange[i].xyz - fragPosition * lightDirectionSpot[i].w;
+                float inverseDistance = inversesqrt(max(dot(offset, offset), 1e-8));
+                vec3 toLight = offset * inverseDistance;
+                float x = lightPositionRange[i].w / inverseDistance;
+                float attenuation = clamp(1.0 - x * x, 0.0, 1.0);
+                attenuation *= attenuation;
+                float edge = lightColorEdge[i].w;
                 attenuation *= smoothstep(edge, mix(edge, 1.0, 0.25), dot(-toLight, lightDirectionSpot[i].xyz));
-                addLight(normal, toEye, toLight, lightColor[i], attenuation, exponent);
+                float facing = dot(normal, toLight);
+                diffuse += lightColorEdge[i].rgb * (max(facing, 0.0) * attenuation);
+        #if SPECULAR
+                // pow(h, exponent) is exp(exponent * ln h), and ln h is close to h - 1 where highlights show:
+                // one exponential instead of a logarithm and an exponential.
+                float h = max(dot(normal, normalize(toLight + toEye)), 0.0);
+                float highlight = facing > 0.0 ? exp2(exponent * 1.442695 * (h - 1.0)) : 0.0;
+                shine += lightColorEdge[i].rgb * (highlight * attenuation);
+        #endif
             }
             vec3 color = albedo.rgb * diffuse + shine * smoothness + emission;
         #endif
