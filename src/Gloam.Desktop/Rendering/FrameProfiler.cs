@@ -17,8 +17,8 @@ internal sealed unsafe class FrameProfiler
     readonly Dictionary<string, List<double>> _passes = new();
     readonly List<string> _order = new();
     readonly delegate* unmanaged<void> _finish;
-    long _last;
-    int _frames;
+    long _last, _allocatedAtWarmUp;
+    int _frames, _collectionsAtWarmUp;
 
     FrameProfiler()
     {
@@ -36,6 +36,11 @@ internal sealed unsafe class FrameProfiler
     public void BeginFrame()
     {
         _frames++;
+        if (_frames == WarmUpFrames + 1)
+        {
+            _allocatedAtWarmUp = GC.GetTotalAllocatedBytes();
+            _collectionsAtWarmUp = GC.CollectionCount(0);
+        }
         Sync();
         _last = Stopwatch.GetTimestamp();
     }
@@ -63,13 +68,17 @@ internal sealed unsafe class FrameProfiler
         if (_finish != null) _finish();
     }
 
-    /// <summary>One line per pass: median and 99th percentile in milliseconds.</summary>
+    /// <summary>One line per pass: median and 99th percentile in milliseconds; then what the frames allocated.</summary>
     public IEnumerable<string> Report()
     {
+        int measured = _frames - WarmUpFrames;
+        if (measured <= 0) yield break;
         foreach (var pass in _order)
         {
             var sorted = _passes[pass].Order().ToArray();
             yield return $"profile {pass}: median {sorted[sorted.Length / 2]:0.00} ms, p99 {sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]:0.00} ms";
         }
+        yield return $"profile memory: {(GC.GetTotalAllocatedBytes() - _allocatedAtWarmUp) / measured / 1024.0:0.0} KiB allocated per frame, " +
+                     $"{GC.CollectionCount(0) - _collectionsAtWarmUp} collections in {measured} frames";
     }
 }

@@ -16,6 +16,16 @@ internal sealed unsafe partial class SceneRenderer
     readonly record struct DrawItem(Matrix4x4 Model, Mesh Mesh, Texture2D Texture, Color Color, SurfaceMode Mode, SurfaceUniforms Surface,
         BlendMode Blend, bool DoubleSided, float Distance, ulong Lights);
 
+    /// <summary>
+    /// What opaque surfaces must share to be drawn in one instanced call: mesh, texture, shading and lights.
+    /// Colour and placement (and so the texture's scale) travel with each instance.
+    /// </summary>
+    readonly record struct BatchKey(uint Mesh, uint Texture, SurfaceMode Mode, SurfaceUniforms Surface, bool DoubleSided, ulong Lights)
+    {
+        public static BatchKey Of(in DrawItem item) =>
+            new(item.Mesh.VaoId, item.Texture.Id, item.Mode, item.Surface with { ObjectScale = default }, item.DoubleSided, item.Lights);
+    }
+
     /// <summary>A light of the view with its world-space reach, for picking the lights each object needs.</summary>
     readonly record struct ViewLight(Vector3 Position, float Range, bool Everywhere);
 
@@ -30,12 +40,16 @@ internal sealed unsafe partial class SceneRenderer
     readonly List<GpuLight> _lights = new();
     readonly List<ViewLight> _viewLights = new();
     readonly Dictionary<ShaderVariant, SceneShader> _shaders = new();
+    readonly Dictionary<BatchKey, List<int>> _batches = new();
+    readonly List<List<int>> _batchOrder = new();
+    readonly Stack<List<int>> _spareBatches = new();
+    Matrix4x4[] _instances = new Matrix4x4[64];
     ViewUniforms _view;
     int _viewNumber, _pixelLights, _fogMode;
     bool _specular;
     float _pixelsPerRadian;
 
-    void DrawView(World world, Camera camera, RenderSettings settings, QualityPreset quality, float eyeOffset, int x, int viewWidth, int viewHeight)
+    void DrawView(Camera camera, RenderSettings settings, QualityPreset quality, float eyeOffset, int x, int viewWidth, int viewHeight)
     {
         var rotation = camera.Transform.Rotation;
         var eye = camera.Transform.Position + Vector3.Transform(Vector3.UnitX, rotation) * eyeOffset;
@@ -53,8 +67,8 @@ internal sealed unsafe partial class SceneRenderer
         var fogColor = settings.FogColor;
         _view = new ViewUniforms(new Vector3(ambient.R, ambient.G, ambient.B), GlSpace.Point(eye), new Vector3(fogColor.R, fogColor.G, fogColor.B),
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance));
-        CollectLights(world, eye);
-        CollectItems(world, eye, rotation, frustum);
+        CollectLights(eye);
+        CollectItems(eye, rotation, frustum);
         _profiler?.Mark("collect");
 
         Rlgl.DrawRenderBatchActive();
@@ -70,7 +84,7 @@ internal sealed unsafe partial class SceneRenderer
 
         // Near to far: the software rasteriser skips hidden pixels of what is drawn later.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var item in _opaque) Draw(item);
+        DrawOpaque();
         _profiler?.Mark("opaque");
 
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -82,7 +96,7 @@ internal sealed unsafe partial class SceneRenderer
             Draw(item);
             Raylib.EndBlendMode();
         }
-        DrawParticles(world, rotation);
+        DrawParticles(rotation);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         _profiler?.Mark("blended");
@@ -92,6 +106,62 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (!_shaders.TryGetValue(variant, out var shader)) _shaders[variant] = shader = new SceneShader(variant);
         return shader;
+    }
+
+    /// <summary>
+    /// Draws the opaque surfaces, those alike (<see cref="BatchKey"/>) in one instanced call each, every batch
+    /// in the place of its nearest member: a draw call costs the software renderer far more than a few more
+    /// vertices, and a room repeats its candles, chairs and planks.
+    /// </summary>
+    void DrawOpaque()
+    {
+        foreach (var members in _batchOrder)
+        {
+            members.Clear();
+            _spareBatches.Push(members);
+        }
+        _batchOrder.Clear();
+        _batches.Clear();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var key = BatchKey.Of(_opaque[i]);
+            if (!_batches.TryGetValue(key, out var members))
+            {
+                members = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<int>();
+                _batches[key] = members;
+                _batchOrder.Add(members);
+            }
+            members.Add(i);
+        }
+        foreach (var members in _batchOrder)
+            if (members.Count == 1) Draw(_opaque[members[0]]);
+            else DrawInstanced(members);
+    }
+
+    void DrawInstanced(List<int> members)
+    {
+        var first = _opaque[members[0]];
+        if (_instances.Length < members.Count) _instances = new Matrix4x4[Math.Max(members.Count, _instances.Length * 2)];
+        for (int i = 0; i < members.Count; i++)
+        {
+            var item = _opaque[members[i]];
+            var m = GlSpace.ToRaylib(GlSpace.Model(item.Model));
+            // The bottom row of an affine matrix is spare: the instance's colour rides in it (see the vertex shader).
+            m.M41 = item.Color.R;
+            m.M42 = item.Color.G;
+            m.M43 = item.Color.B;
+            m.M44 = 1f;
+            _instances[i] = m;
+        }
+        var shader = ShaderFor(ShaderVariant.For(first.Mode, _pixelLights, _specular && first.Surface.Smoothness > 0f, _fogMode, additive: false, instanced: true));
+        shader.SetView(_viewNumber, _view);
+        shader.SetLights(first.Lights, _lights);
+        shader.SetSurface(first.Surface with { ObjectScale = default });
+        _material.Shader = shader.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = first.Texture;
+        if (first.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMeshInstanced(first.Mesh, _material, _instances, members.Count);
+        if (first.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     void Draw(in DrawItem item)
@@ -113,11 +183,11 @@ internal sealed unsafe partial class SceneRenderer
     /// The lit lights of the view, directional ones first, then the point and spot lights whose reach comes
     /// nearest the eye. Each surface then takes the first of them that reach it, up to the preset's number.
     /// </summary>
-    void CollectLights(World world, Vector3 eye)
+    void CollectLights(Vector3 eye)
     {
         _lights.Clear();
         _viewLights.Clear();
-        var lit = world.FindObjectsOfType<Light>().Where(l => l.IsLit)
+        var lit = _contents.Lights
             .OrderBy(l => l.Type == LightType.Directional ? -1f : MathF.Max(0f, Vector3.Distance(l.Transform.Position, eye) - l.Range))
             .ThenBy(l => Vector3.Distance(l.Transform.Position, eye))
             .Take(MaxViewLights);
@@ -148,12 +218,12 @@ internal sealed unsafe partial class SceneRenderer
         return mask;
     }
 
-    void CollectItems(World world, Vector3 eye, Quaternion cameraRotation, in ViewFrustum frustum)
+    void CollectItems(Vector3 eye, Quaternion cameraRotation, in ViewFrustum frustum)
     {
         _opaque.Clear();
         _blended.Clear();
         var quad = _assets.Mesh(PrimitiveMesh.Quad, 0f);
-        foreach (var renderer in world.FindObjectsOfType<Renderer>())
+        foreach (var renderer in _contents.Renderers)
         {
             var transform = renderer.Transform;
             var position = transform.Position;
@@ -200,7 +270,7 @@ internal sealed unsafe partial class SceneRenderer
                 }
             }
         }
-        foreach (var canvas in _canvases)
+        foreach (var canvas in _contents.Canvases)
         {
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace || WorldCanvasTexture(canvas) is not { } texture) continue;
             var size = canvas.Size * canvas.UnitSize;
@@ -224,12 +294,12 @@ internal sealed unsafe partial class SceneRenderer
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     /// <summary>Sparks as glowing squares turned to the view, added on top of the scene.</summary>
-    void DrawParticles(World world, Quaternion cameraRotation)
+    void DrawParticles(Quaternion cameraRotation)
     {
         var right = GlSpace.Direction(Vector3.Transform(Vector3.UnitX, cameraRotation));
         var up = GlSpace.Direction(Vector3.Transform(Vector3.UnitY, cameraRotation));
         var glow = _assets.Sprite(new Sprite(SpriteShape.Glow));
-        foreach (var burst in world.FindObjectsOfType<ParticleBurst>())
+        foreach (var burst in _contents.Bursts)
         {
             if (!burst.IsAlive) continue;
             Raylib.BeginBlendMode(burst.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);

@@ -35,10 +35,10 @@ internal sealed partial class SceneRenderer
     readonly Dictionary<Canvas, CanvasTarget> _canvasTargets = new();
     long _frame;
 
-    void PrepareTexts(World world)
+    void PrepareTexts()
     {
         _frame++;
-        foreach (var text in world.FindObjectsOfType<TextMesh>())
+        foreach (var text in _contents.Texts)
         {
             if (string.IsNullOrEmpty(text.Text)) continue;
             if (!_texts.TryGetValue(text, out var entry)) _texts[text] = entry = new TextTextureEntry();
@@ -116,7 +116,7 @@ internal sealed partial class SceneRenderer
             Raylib.UnloadRenderTexture(_canvasTargets[canvas].Target);
             _canvasTargets.Remove(canvas);
         }
-        foreach (var canvas in _canvases)
+        foreach (var canvas in _contents.Canvases)
         {
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace || canvas.Size.X <= 0 || canvas.Size.Y <= 0) continue;
             float pixelsPerUnit = MathF.Min(1f, MaxCanvasPixels / MathF.Max(canvas.Size.X, canvas.Size.Y));

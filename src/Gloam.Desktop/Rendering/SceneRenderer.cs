@@ -29,8 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly FrameProfiler? _profiler = FrameProfiler.FromEnvironment();
     Raylib_cs.Material _material;
     RenderTexture2D _scene;
-    readonly List<Canvas> _canvases = new();
-    readonly List<ScreenFade> _fades = new();
+    readonly FrameContents _contents = new();
 
     public SceneRenderer(string assetsFolder, Action<string> log)
     {
@@ -66,40 +65,38 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         var camera = Camera.Main(world);
         var settings = RenderSettings.Of(world);
-        _fades.Clear();
-        _fades.AddRange(world.FindObjectsOfType<ScreenFade>().Where(f => f.Alpha > 0f));
-        bool hidden = _fades.Any(f => f.OverlayColor.A >= 1f);
-        CollectCanvases(world);
-        PrepareTexts(world);
+        _contents.Gather(world);
+        bool hidden = _contents.Fades.Any(f => f.OverlayColor.A >= 1f);
+        PrepareTexts();
         PrepareWorldCanvases();
         _profiler?.Mark("prepare");
 
         bool showView = !hidden && camera is not null;
-        if (showView) DrawScene(world, camera!, settings, quality, width, height, sceneWidth, sceneHeight);
+        if (showView) DrawScene(camera!, settings, quality, width, height, sceneWidth, sceneHeight);
         if (target is { } into) Raylib.BeginTextureMode(into);
         if (showView) Present(camera!, quality, width, height, sceneWidth, sceneHeight);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
 
-        foreach (var fade in _fades) Raylib.DrawRectangle(0, 0, width, height, UiPainter.ToRaylib(fade.OverlayColor));
-        foreach (var canvas in _canvases)
+        foreach (var fade in _contents.Fades) Raylib.DrawRectangle(0, 0, width, height, UiPainter.ToRaylib(fade.OverlayColor));
+        foreach (var canvas in _contents.Canvases)
             if (canvas.RenderMode == CanvasRenderMode.ScreenSpace) _painter.Draw(canvas, canvas.ToScreen, canvas.Scale);
         if (target is not null) Raylib.EndTextureMode();
         _profiler?.Mark("interface");
     }
 
-    void DrawScene(World world, Camera camera, RenderSettings settings, QualityPreset quality, int width, int height, int sceneWidth, int sceneHeight)
+    void DrawScene(Camera camera, RenderSettings settings, QualityPreset quality, int width, int height, int sceneWidth, int sceneHeight)
     {
         Raylib.BeginTextureMode(_scene);
         var background = settings.Fog ? settings.FogColor : camera.BackgroundColor;
         Raylib.ClearBackground(UiPainter.ToRaylib(background with { A = 1f }));
         bool stereo = StereoActive();
         camera.ScreenAspect = (float)width / height / (stereo ? 2f : 1f);
-        if (!stereo) DrawView(world, camera, settings, quality, 0f, 0, sceneWidth, sceneHeight);
+        if (!stereo) DrawView(camera, settings, quality, 0f, 0, sceneWidth, sceneHeight);
         else
         {
             int half = sceneWidth / 2;
-            DrawView(world, camera, settings, quality, -camera.StereoSeparation / 2f, 0, half, sceneHeight);
-            DrawView(world, camera, settings, quality, camera.StereoSeparation / 2f, half, sceneWidth - half, sceneHeight);
+            DrawView(camera, settings, quality, -camera.StereoSeparation / 2f, 0, half, sceneHeight);
+            DrawView(camera, settings, quality, camera.StereoSeparation / 2f, half, sceneWidth - half, sceneHeight);
             Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
         }
         Raylib.EndTextureMode();
@@ -135,12 +132,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         _profiler?.Mark("present view");
-    }
-
-    void CollectCanvases(World world)
-    {
-        _canvases.Clear();
-        _canvases.AddRange(world.FindObjectsOfType<Canvas>().OrderBy(c => c.SortOrder));
     }
 
     static void EnsureTarget(ref RenderTexture2D target, int width, int height)
