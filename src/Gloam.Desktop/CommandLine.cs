@@ -8,7 +8,7 @@ public static class CommandLine
     public static int Run(string[] args)
     {
         var root = new RootCommand("Gloam, a first-person horror adventure.");
-        root.SetAction(_ => { Console.WriteLine("Gloam: the window arrives with the desktop host."); return 0; });
+        PlayOptions.AddTo(root);
         root.Subcommands.Add(RunCommand());
         root.Subcommands.Add(ValidateCommand());
         return root.Parse(args).Invoke();

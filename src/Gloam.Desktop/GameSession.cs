@@ -1,5 +1,6 @@
 using Gloam.Desktop.Services;
 using Gloam.Platform.Core;
+using Gloam.Platform.Rendering;
 using Gloam.Platform.Services;
 
 namespace Gloam.Desktop;
@@ -38,6 +39,10 @@ public sealed class GameSession : IDisposable
         application.Paused += () => world.SetApplicationPaused(true);
         application.Resumed += () => world.SetApplicationPaused(false);
         application.Quitting += world.NotifyQuit;
+        // The renderer's presets follow the application's quality level, which the game sets.
+        var quality = QualitySettings.Of(world);
+        quality.SetQualityLevel(application.QualityLevel);
+        application.QualityChanged += quality.SetQualityLevel;
         return new GameSession(world, services, logFile);
     }
 

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Gloam.Platform.Core;
+using Gloam.Platform.Input;
+using Raylib_cs;
+
+namespace Gloam.Desktop.Input;
+
+/// <summary>
+/// The desktop's devices feeding the input model each frame: the keyboard, the mouse (also the touch
+/// pointer of the on-screen controls), up to four gamepads, and the keyboard-and-mouse stand-in for the
+/// headset's controller. The axes "Horizontal" and "Vertical" add the keys (A/D, W/S and the arrows) to the
+/// first connected gamepad's left stick. Whether the pointer is captured is decided by the host (see
+/// <see cref="PointerCapture"/>); a captured pointer reports its movement as <see cref="InputState.PointerDelta"/>.
+/// </summary>
+internal sealed class DesktopInput : IInputSource
+{
+    const int MaxGamepads = 4;
+    const float StickDeadZone = 0.15f;
+
+    public HeadsetStandIn Headset { get; } = new();
+
+    public void Poll(InputState input, GameTime time)
+    {
+        foreach (var (code, key) in KeyMap.Keys) input.SetKey(code, Raylib.IsKeyDown(key));
+        input.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.PointerPosition = Raylib.GetMousePosition();
+        input.PointerDelta = Raylib.GetMouseDelta();
+
+        float horizontal = Key(KeyboardKey.D) + Key(KeyboardKey.Right) - Key(KeyboardKey.A) - Key(KeyboardKey.Left);
+        float vertical = Key(KeyboardKey.W) + Key(KeyboardKey.Up) - Key(KeyboardKey.S) - Key(KeyboardKey.Down);
+
+        var names = new string[MaxGamepads];
+        int last = -1;
+        bool stickUsed = false;
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            names[pad] = Raylib.IsGamepadAvailable(pad) ? Raylib.GetGamepadName_(pad) ?? "Gamepad" : "";
+            if (names[pad].Length == 0) continue;
+            last = pad;
+            foreach (var (number, button) in KeyMap.GamepadButtons)
+                if (Raylib.IsGamepadButtonDown(pad, button)) input.SetKey(KeyCode.JoystickButton0 + number, true);
+            if (stickUsed) continue;
+            stickUsed = true;
+            horizontal += DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+            // Raylib's stick y grows downwards; the game's "Vertical" is up.
+            vertical -= DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        }
+        // Buttons of pads that vanished must not stick: clear every pad button nobody holds.
+        for (int number = 0; number < KeyMap.GamepadButtons.Count; number++)
+            if (!AnyPadHolds(KeyMap.GamepadButtons[number].Button)) input.SetKey(KeyCode.JoystickButton0 + KeyMap.GamepadButtons[number].Number, false);
+        input.JoystickNames = last < 0 ? Array.Empty<string>() : names[..(last + 1)];
+        input.SetAxis("Horizontal", horizontal);
+        input.SetAxis("Vertical", vertical);
+        Headset.Poll(input);
+    }
+
+    static bool AnyPadHolds(GamepadButton button)
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, button)) return true;
+        return false;
+    }
+
+    static float Key(KeyboardKey key) => Raylib.IsKeyDown(key) ? 1f : 0f;
+
+    static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : value;
+}

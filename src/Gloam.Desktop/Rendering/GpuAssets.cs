@@ -1,0 +1,100 @@
+using System.Numerics;
+using Gloam.Platform.Rendering;
+using Raylib_cs;
+
+namespace Gloam.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of everything the renderer draws with: primitive meshes, generated textures and sprites,
+/// made on first use and kept for the life of the window. Only the window's thread may touch them.
+/// </summary>
+internal sealed unsafe class GpuAssets : IDisposable
+{
+    readonly Dictionary<PrimitiveMesh, (Mesh Mesh, float Radius)> _meshes = new();
+    readonly Dictionary<TextureKind, Texture2D> _textures = new();
+    readonly Dictionary<SpriteShape, Texture2D> _sprites = new();
+    bool _smoothTextures = true;
+
+    public GpuAssets()
+    {
+        White = Upload(new byte[] { 255, 255, 255, 255 }, 1, 1, mipmaps: false);
+    }
+
+    public Texture2D White { get; }
+
+    public (Mesh Mesh, float Radius) Mesh(PrimitiveMesh kind)
+    {
+        if (_meshes.TryGetValue(kind, out var found)) return found;
+        var data = MeshData.Build(kind);
+        var mesh = new Mesh(data.Positions.Count, data.Indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < data.Positions.Count; i++)
+        {
+            vertices[i] = data.Positions[i];
+            normals[i] = data.Normals[i];
+            uvs[i] = data.TexCoords[i];
+        }
+        for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return _meshes[kind] = (mesh, data.BoundingRadius);
+    }
+
+    /// <summary>The surface pattern's texture (white for <see cref="TextureKind.None"/>).</summary>
+    public Texture2D Texture(TextureKind kind)
+    {
+        if (kind == TextureKind.None) return White;
+        if (_textures.TryGetValue(kind, out var found)) return found;
+        var texture = Upload(ProceduralTextures.Generate(kind), ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        Raylib.SetTextureFilter(texture, _smoothTextures ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return _textures[kind] = texture;
+    }
+
+    public Texture2D Sprite(Sprite? sprite)
+    {
+        if (sprite is null) return White;
+        if (_sprites.TryGetValue(sprite.Shape, out var found)) return found;
+        var texture = Upload(SpriteImages.Generate(sprite.Shape), SpriteImages.Size, SpriteImages.Size, mipmaps: true);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return _sprites[sprite.Shape] = texture;
+    }
+
+    /// <summary>Switches texture filtering for the quality preset.</summary>
+    public void SetSmoothTextures(bool smooth)
+    {
+        if (smooth == _smoothTextures) return;
+        _smoothTextures = smooth;
+        foreach (var texture in _textures.Values) Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+    }
+
+    static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (mesh, _) in _meshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _sprites.Values) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(White);
+        _meshes.Clear();
+        _textures.Clear();
+        _sprites.Clear();
+    }
+}

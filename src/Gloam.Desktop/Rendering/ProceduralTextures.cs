@@ -1,0 +1,144 @@
+using Gloam.Platform.Rendering;
+
+namespace Gloam.Desktop.Rendering;
+
+/// <summary>
+/// Generates the surface patterns as RGBA pixels, tiling seamlessly. They are mostly neutral in hue: the
+/// material's colour tints them, so one "Wood" serves oak floors and dark walnut doors alike.
+/// </summary>
+public static class ProceduralTextures
+{
+    public const int Size = 256;
+
+    public static byte[] Generate(TextureKind kind)
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                var (r, g, b) = Sample(kind, x, y);
+                int i = (y * Size + x) * 4;
+                pixels[i] = ToByte(r);
+                pixels[i + 1] = ToByte(g);
+                pixels[i + 2] = ToByte(b);
+                pixels[i + 3] = 255;
+            }
+        return pixels;
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    static (float R, float G, float B) Grey(float v) => (v, v, v);
+
+    static (float, float, float) Sample(TextureKind kind, int x, int y)
+    {
+        switch (kind)
+        {
+            case TextureKind.Wood:
+            {
+                // Long grain along x with rings bent by low noise, and fine pores.
+                float warp = Fbm(x * 0.5f, y * 4f, 4, 3) * 6f;
+                float rings = 0.5f + 0.5f * MathF.Sin((y / (float)Size * 9f + warp) * MathF.Tau);
+                float pores = Fbm(x * 0.25f, y * 16f, 2, 2);
+                float v = 0.55f + 0.3f * rings * rings + 0.15f * (pores - 0.5f);
+                return (v * 1.04f, v, v * 0.94f);
+            }
+            case TextureKind.Plaster:
+            {
+                float v = 0.82f + 0.12f * (Fbm(x, y, 4, 5) - 0.5f) + 0.05f * (Hash(x, y, 7) - 0.5f);
+                float stain = MathF.Max(0, Fbm(x, y, 2, 3) - 0.62f) * 0.9f;
+                return Grey(v - stain);
+            }
+            case TextureKind.Concrete:
+            {
+                float v = 0.68f + 0.22f * (Fbm(x, y, 8, 5) - 0.5f) + 0.08f * (Hash(x, y, 3) - 0.5f);
+                if (Hash(x, y, 11) > 0.985f) v -= 0.25f;
+                return Grey(v);
+            }
+            case TextureKind.Metal:
+            {
+                float brushed = Fbm(x * 0.03f, y * 8f, 1, 4);
+                float dents = Fbm(x, y, 4, 3);
+                float v = 0.7f + 0.16f * (brushed - 0.5f) + 0.1f * (dents - 0.5f);
+                if (Hash(x / 2, y, 5) > 0.997f) v += 0.2f;
+                return (v * 0.97f, v * 0.99f, v * 1.03f);
+            }
+            case TextureKind.Fabric:
+            {
+                float fx = MathF.Sin(x * MathF.Tau / 4f), fy = MathF.Sin(y * MathF.Tau / 4f);
+                float weave = (x / 4 + y / 4) % 2 == 0 ? fx * 0.5f + 0.5f : fy * 0.5f + 0.5f;
+                float v = 0.62f + 0.2f * weave + 0.14f * (Fbm(x, y, 4, 3) - 0.5f);
+                return Grey(v);
+            }
+            case TextureKind.Grass:
+            {
+                float blades = Fbm(x * 4f, y * 0.7f, 2, 3);
+                float patches = Fbm(x, y, 3, 4);
+                float v = 0.45f + 0.45f * blades * (0.6f + 0.6f * patches) + 0.1f * (Hash(x, y, 9) - 0.5f);
+                return (v * 0.85f, v, v * 0.7f);
+            }
+            case TextureKind.Brick:
+            {
+                const int brickW = 64, brickH = 32, mortar = 3;
+                int row = y / brickH;
+                int shifted = x + (row % 2) * brickW / 2;
+                int bx = shifted % brickW, by = y % brickH;
+                if (bx < mortar || by < mortar) return Grey(0.55f + 0.1f * Hash(x, y, 2));
+                float brick = Hash(shifted / brickW, row, 13);
+                float v = 0.6f + 0.25f * brick + 0.15f * (Fbm(x, y, 8, 3) - 0.5f);
+                return (v * 1.1f, v * 0.9f, v * 0.82f);
+            }
+            case TextureKind.Tiles:
+            {
+                const int tile = 64, grout = 3;
+                if (x % tile < grout || y % tile < grout) return Grey(0.42f);
+                float v = 0.84f + 0.06f * (Hash(x / tile, y / tile, 4) - 0.5f) + 0.06f * (Fbm(x, y, 4, 3) - 0.5f);
+                return Grey(v);
+            }
+            case TextureKind.Noise:
+                return Grey(0.35f + 0.65f * Fbm(x, y, 4, 5));
+            default:
+                return Grey(1f);
+        }
+    }
+
+    /// <summary>A hash of whole coordinates to 0..1.</summary>
+    static float Hash(int x, int y, int seed)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 144665);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xFFFFFF) / 16777215f;
+    }
+
+    /// <summary>
+    /// Fractal value noise over the texture that wraps at its edges: <paramref name="cells"/> noise cells across
+    /// the texture at the coarsest octave, doubled per octave. Coordinates are pixels (scaled to stretch).
+    /// </summary>
+    static float Fbm(float x, float y, int cells, int octaves)
+    {
+        float sum = 0, amplitude = 0.5f, total = 0;
+        for (int o = 0; o < octaves; o++)
+        {
+            int period = cells << o;
+            sum += amplitude * ValueNoise(x * period / Size, y * period / Size, period, o);
+            total += amplitude;
+            amplitude *= 0.5f;
+        }
+        return sum / total;
+    }
+
+    static float ValueNoise(float x, float y, int period, int seed)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        float Corner(int cx, int cy) => Hash(Wrap(cx, period), Wrap(cy, period), seed + 17);
+        float top = Corner(x0, y0) + (Corner(x0 + 1, y0) - Corner(x0, y0)) * fx;
+        float bottom = Corner(x0, y0 + 1) + (Corner(x0 + 1, y0 + 1) - Corner(x0, y0 + 1)) * fx;
+        return top + (bottom - top) * fy;
+    }
+
+    static int Wrap(int v, int period) => ((v % period) + period) % period;
+}

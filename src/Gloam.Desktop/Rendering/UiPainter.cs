@@ -1,0 +1,128 @@
+using System.Numerics;
+using Gloam.Platform.Core;
+using Gloam.Platform.Rendering;
+using Gloam.Platform.UI;
+using Raylib_cs;
+using Color = Gloam.Platform.Core.Color;
+using Image = Gloam.Platform.UI.Image;
+
+namespace Gloam.Desktop.Rendering;
+
+/// <summary>
+/// Draws a canvas's images, labels and sliders with raylib's 2D calls, in the canvas's drawing order.
+/// Screen canvases go straight to the window; world canvases into their own texture, drawn in 3D later.
+/// </summary>
+internal sealed class UiPainter
+{
+    readonly GpuAssets _assets;
+    readonly Fonts _fonts;
+
+    public UiPainter(GpuAssets assets, Fonts fonts)
+    {
+        _assets = assets;
+        _fonts = fonts;
+    }
+
+    /// <summary>Maps canvas units to target pixels: left, top, width, height.</summary>
+    public delegate (float Left, float Top, float Width, float Height) Placement(UIRect rect);
+
+    public void Draw(Canvas canvas, Placement place, float pixelsPerUnit)
+    {
+        foreach (var obj in canvas.DrawOrder())
+            foreach (var component in obj.Components)
+            {
+                if (component is not Behaviour { IsActiveAndEnabled: true }) continue;
+                switch (component)
+                {
+                    case Image image: DrawImage(image, place(image.Rect), pixelsPerUnit); break;
+                    case Slider slider: DrawSlider(slider, place(slider.Rect)); break;
+                    case Label label: DrawLabel(label, place(label.Rect), pixelsPerUnit); break;
+                }
+            }
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    void DrawImage(Image image, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit)
+    {
+        var color = ToRaylib(image.DrawColor);
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (image.Sprite is null)
+        {
+            var rect = new Rectangle(r.Left, r.Top, r.Width * fill, r.Height);
+            float radius = image.CornerRadius * pixelsPerUnit;
+            if (radius > 0.5f) Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f), 8, color);
+            else Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+        var texture = _assets.Sprite(image.Sprite);
+        float w = r.Width, h = r.Height, x = r.Left, y = r.Top;
+        if (image.PreserveAspect)
+        {
+            float side = MathF.Min(w, h);
+            x += (w - side) / 2f;
+            y += (h - side) / 2f;
+            w = h = side;
+        }
+        var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w * fill, h), Vector2.Zero, 0f, color);
+    }
+
+    void DrawSlider(Slider slider, (float Left, float Top, float Width, float Height) r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var tint = slider.TargetGraphic is null ? slider.TintFor(slider.State) : Color.White;
+        var track = new Rectangle(r.Left, r.Top, r.Width, r.Height);
+        float roundness = 1f;
+        Raylib.DrawRectangleRounded(track, roundness, 8, ToRaylib(slider.BackgroundColor));
+        float filled = r.Width * slider.NormalizedValue;
+        if (filled > 0.5f)
+            Raylib.DrawRectangleRounded(new Rectangle(r.Left, r.Top, MathF.Max(filled, r.Height), r.Height), roundness, 8, ToRaylib(Multiply(slider.FillColor, tint)));
+        if (slider.ShowHandle)
+        {
+            float radius = r.Height * 0.9f;
+            var centre = new Vector2(r.Left + filled, r.Top + r.Height / 2f);
+            Raylib.DrawCircleV(centre, radius, ToRaylib(Multiply(new Color(0.85f, 0.82f, 0.76f), tint)));
+        }
+    }
+
+    static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    void DrawLabel(Label label, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit)
+    {
+        var color = ToRaylib(label.DrawColor);
+        if (color.A == 0 || string.IsNullOrEmpty(label.Text)) return;
+        float size = MathF.Max(1f, label.FontSize * pixelsPerUnit);
+        var font = _fonts.For(size, label.Bold);
+        float spacing = _fonts.Spacing(size);
+        var lines = label.Wrap
+            ? TextLayout.Wrap(label.Text, r.Width, s => Raylib.MeasureTextEx(font, s, size, spacing).X)
+            : label.Text.Replace("\r\n", "\n").Split('\n').ToList();
+        float lineHeight = size * label.LineSpacing;
+        float blockHeight = size + lineHeight * (lines.Count - 1);
+        int row = (int)label.Alignment / 3, column = (int)label.Alignment % 3;
+        float top = row switch
+        {
+            0 => r.Top,
+            1 => r.Top + (r.Height - blockHeight) / 2f,
+            _ => r.Top + r.Height - blockHeight,
+        };
+        var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.7f));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float width = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+            float left = column switch
+            {
+                0 => r.Left,
+                1 => r.Left + (r.Width - width) / 2f,
+                _ => r.Left + r.Width - width,
+            };
+            var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+            if (label.Shadow) Raylib.DrawTextEx(font, lines[i], at + new Vector2(MathF.Max(1f, size / 16f)), size, spacing, shadow);
+            Raylib.DrawTextEx(font, lines[i], at, size, spacing, color);
+        }
+    }
+}

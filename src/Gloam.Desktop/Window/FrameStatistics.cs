@@ -1,0 +1,27 @@
+namespace Gloam.Desktop.Window;
+
+/// <summary>Frame times of a benchmark run and the figures printed from them.</summary>
+public sealed class FrameStatistics
+{
+    readonly List<double> _milliseconds = new();
+
+    public int Count => _milliseconds.Count;
+
+    public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
+
+    /// <summary>The frame time below which <paramref name="percent"/> of the frames fall (nearest rank).</summary>
+    public double Percentile(double percent)
+    {
+        if (_milliseconds.Count == 0) return 0;
+        var sorted = _milliseconds.Order().ToArray();
+        int rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public string Summary(string scene, int width, int height, string quality)
+    {
+        double median = Percentile(50);
+        return $"benchmark {scene} {width}x{height} quality {quality}: {Count} frames, median {median:0.00} ms, " +
+               $"p95 {Percentile(95):0.00} ms, p99 {Percentile(99):0.00} ms, {(median > 0 ? 1000.0 / median : 0):0.0} fps";
+    }
+}

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using Gloam.Desktop.Input;
+using Gloam.Desktop.Rendering;
+using Gloam.Platform.Core;
+using Gloam.Platform.Rendering;
+using Gloam.Platform.UI;
+using Raylib_cs;
+
+namespace Gloam.Desktop.Window;
+
+/// <summary>
+/// Plays the game in a desktop window: opens it, runs one world frame per window frame, draws it, and
+/// turns window events into the game's: losing focus or minimising is the application pause, closing the
+/// window is the application quit (the quit hooks run before the window goes). F11 toggles full screen.
+/// Also takes the screenshot and runs the benchmark of the command line.
+/// </summary>
+public static class GameWindow
+{
+    /// <summary>Played when the catalogue has no first scene yet.</summary>
+    public const string GalleryScene = "Gallery";
+
+    const double BenchmarkWarmUp = 1.0;
+
+    public static int Run(WindowOptions options, TextWriter output, TextWriter errors)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            errors.WriteLine("gloam: no display to open a window on (set DISPLAY, or use `gloam run --headless`)");
+            return 2;
+        }
+        using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset,
+            Screen: new Gloam.Platform.Services.Resolution(options.Width, options.Height, 60), FullScreen: options.Fullscreen, AssetsFolder: options.AssetsFolder));
+        var world = session.World;
+        foreach (var line in world.Log.Lines) output.WriteLine(line.ToString());
+        world.Log.Written += line => output.WriteLine(line.ToString());
+        string scene = options.Scene ?? FirstScene(world);
+        if (world.Scenes is not { } catalogue || !catalogue.HasScene(scene))
+        {
+            errors.WriteLine($"gloam: scene \"{scene}\" is not in the catalogue");
+            return 1;
+        }
+
+        bool batch = IsBatch(options);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Screenshot is not null && !options.Benchmark) flags |= ConfigFlags.HiddenWindow;
+        if (!batch) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Gloam");
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine("gloam: the window could not be opened");
+            return 2;
+        }
+        try
+        {
+            return Play(session, scene, options, output, errors);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static string FirstScene(World world)
+    {
+        if (world.Scenes?.HasScene(GameBootstrap.FirstScene) == true) return GameBootstrap.FirstScene;
+        world.Log.Warning($"Scene \"{GameBootstrap.FirstScene}\" is not in the catalogue yet; showing \"{GalleryScene}\" instead");
+        return GalleryScene;
+    }
+
+    static int Play(GameSession session, string scene, WindowOptions options, TextWriter output, TextWriter errors)
+    {
+        var world = session.World;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the back key)
+        if (options.Fullscreen) ToggleFullscreen(options);
+        if (!options.Benchmark && options.Screenshot is null) Raylib.SetTargetFPS(60);
+
+        var ui = UISystem.Install(world);
+        if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
+        var input = new DesktopInput();
+        world.AddInputSource(input);
+        string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
+        using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
+        renderer.StereoActive = () => session.Services.Xr.IsDisplayActive;
+        session.BeforeFirstScene();
+
+        if (!world.LoadScene(scene)) return 1;
+
+        RenderTexture2D capture = default;
+        int frame = 0;
+        bool captureThisFrame = false;
+        world.Render = () =>
+        {
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            if (captureThisFrame)
+            {
+                capture = Raylib.LoadRenderTexture(width, height);
+                renderer.Render(world, width, height, capture);
+                Raylib.DrawTextureRec(capture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+            }
+            else renderer.Render(world, width, height);
+            Raylib.EndDrawing();
+        };
+
+        var stats = new FrameStatistics();
+        var clock = Stopwatch.StartNew();
+        double last = 0, benchmarkStart = -1;
+        bool paused = false, wasFocused = true, captured = false;
+        int screenshotFrame = options.Frames > 0 ? options.Frames : 30;
+
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
+            bool focused = Raylib.IsWindowFocused();
+            bool minimised = Raylib.IsWindowMinimized();
+            // Only a change of focus counts: a window that never had it (a virtual display) is not paused.
+            bool nowPaused = !options.Benchmark && options.Screenshot is null && (minimised || (wasFocused && !focused) || (paused && !focused));
+            if (focused) wasFocused = true;
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                world.SetApplicationPaused(paused);
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            double delta = now - last;
+            last = now;
+            if (paused)
+            {
+                // The game stands still; keep the last picture on screen without stepping the world.
+                world.Input.PointerLocked = false;
+                Raylib.EnableCursor();
+                Raylib.BeginDrawing();
+                renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndDrawing();
+                continue;
+            }
+
+            ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool wantCapture = PointerCapture.ShouldCapture(world, focused || !wasFocused) && !IsBatch(options);
+            if (wantCapture != captured)
+            {
+                captured = wantCapture;
+                if (captured) Raylib.DisableCursor();
+                else Raylib.EnableCursor();
+            }
+            world.Input.PointerLocked = captured;
+
+            frame++;
+            captureThisFrame = options.Screenshot is not null && frame == screenshotFrame;
+            long start = Stopwatch.GetTimestamp();
+            world.Step(frame == 1 ? 1.0 / 60.0 : delta);
+            if (captureThisFrame)
+            {
+                int code = SaveScreenshot(capture, options.Screenshot!, output, errors);
+                Raylib.UnloadRenderTexture(capture);
+                if (!options.Benchmark) return code; // closing the session runs the quit hooks
+            }
+            if (options.Benchmark)
+            {
+                if (now >= BenchmarkWarmUp)
+                {
+                    if (benchmarkStart < 0) benchmarkStart = now;
+                    stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+                if (benchmarkStart >= 0 && now - benchmarkStart >= options.Seconds) break;
+            }
+            else if (options.Frames > 0 && frame >= options.Frames) break;
+        }
+        if (options.Benchmark)
+            output.WriteLine(stats.Summary(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), QualitySettings.Of(world).Current.Name));
+        return 0;
+    }
+
+    /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>
+    static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0;
+
+    static void ToggleFullscreen(WindowOptions options)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(options.Width, options.Height);
+        }
+    }
+
+    static int SaveScreenshot(RenderTexture2D capture, string file, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"gloam: cannot write the screenshot to {file}: {e.Message}");
+            return 1;
+        }
+        var image = Raylib.LoadImageFromTexture(capture.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool written = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (!written)
+        {
+            errors.WriteLine($"gloam: cannot write the screenshot to {file}");
+            return 1;
+        }
+        output.WriteLine($"Screenshot written to {file}");
+        return 0;
+    }
+}

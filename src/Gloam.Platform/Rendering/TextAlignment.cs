@@ -1,0 +1,3 @@
+namespace Gloam.Platform.Rendering;
+
+public enum TextAlignment { Left, Center, Right }

@@ -1,0 +1,16 @@
+namespace Gloam.Platform.Rendering;
+
+/// <summary>The surface patterns the renderer generates; no image files are needed.</summary>
+public enum TextureKind
+{
+    None,
+    Wood,
+    Plaster,
+    Concrete,
+    Metal,
+    Fabric,
+    Grass,
+    Noise,
+    Brick,
+    Tiles,
+}
