@@ -1,4 +1,6 @@
 using Gloam.Desktop.Services;
+using Gloam.Game.core;
+using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.Services;
@@ -33,6 +35,8 @@ public sealed class GameSession : IDisposable
             new ConfigurationOverrides { DataDir = options.DataDir, SimulateHeadset = options.SimulateHeadset, AdvertTestMode = options.AdvertTestMode },
             options.Screen ?? new Resolution(1280, 720, 60), options.FullScreen);
         var logFile = LogFile.Open(services.DataFolder.File(LogFile.FileName), world.Log);
+        // Silent until the window hands it a sound device; the timing of every sound is the same either way.
+        AudioSystem.Install(world);
 
         var application = services.Application;
         application.QuitRequested += world.RequestQuit;
@@ -46,8 +50,12 @@ public sealed class GameSession : IDisposable
         return new GameSession(world, services, logFile);
     }
 
-    /// <summary>The game's code may run now: it has been set up before the first scene loads.</summary>
-    public void BeforeFirstScene() => Services.Analytics.StartSession();
+    /// <summary>The game's own set-up before the first scene loads, then the automatic analytics session it allows.</summary>
+    public void BeforeFirstScene()
+    {
+        Settings.OnRuntimeMethodBeforeSceneLoad(World);
+        Services.Analytics.StartSession();
+    }
 
     /// <summary>The application is closing: quit hooks run, then the services close.</summary>
     public void Dispose()
