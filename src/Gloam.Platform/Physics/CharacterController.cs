@@ -68,7 +68,10 @@ public sealed partial class CharacterController : Collider
     /// <summary>Whether the last move ended standing on something (or, when it did not go down, with ground right below).</summary>
     public bool IsGrounded { get; private set; }
 
-    /// <summary>How fast the last move went: its actual displacement over the frame time.</summary>
+    /// <summary>
+    /// How fast the last move went: its actual displacement over the frame time. During OnControllerColliderHit
+    /// it is still the velocity of the move before, the speed at which the controller met what it hit.
+    /// </summary>
     public Vector3 Velocity { get; private set; }
 
     /// <summary>Which parts of the capsule touched something during the last move.</summary>
@@ -112,15 +115,17 @@ public sealed partial class CharacterController : Collider
     {
         var displacement = end - start;
         if (displacement != Vector3.Zero) Transform.Position += displacement;
-        float dt = Time.Delta;
-        Velocity = dt > 0 ? displacement / dt : Vector3.Zero;
         LastMoveDirection = motion.LengthSquared() > 1e-12f ? Vector3.Normalize(motion) : Vector3.Zero;
         CollisionFlags = _flags;
         IsGrounded = _grounded;
         Touches.Clear();
         foreach (var hit in _hits) Touches.Add(new ControllerContact(hit.Collider, hit.Point, hit.Normal, 0));
         Physics?.ControllerMoved(this);
+        // While the hits are reported, Velocity is still the speed the controller came in with, so that a
+        // body it has just been stopped by is pushed as hard as it was walked into.
         ReportHits();
+        float dt = Time.Delta;
+        Velocity = dt > 0 ? displacement / dt : Vector3.Zero;
     }
 
     void ReportHits()

@@ -152,6 +152,15 @@ public sealed partial class PhysicsWorld
         return depth > 0;
     }
 
+    /// <summary>A short ray straight down for a controller, against what it collides with; the face normal where it lands.</summary>
+    internal bool ProbeDown(CharacterController self, Vector3 origin, float length, out Vector3 normal)
+    {
+        BeginControllerQuery(self);
+        bool found = _jitter.DynamicTree.RayCast(origin, -JVector.UnitY, length, _rayPre, _rayNearest, out _, out var face, out _);
+        normal = face;
+        return found;
+    }
+
     /// <summary>A controller has moved: its capsule in the simulation follows at once.</summary>
     internal void ControllerMoved(CharacterController controller)
     {

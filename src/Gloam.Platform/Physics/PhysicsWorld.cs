@@ -234,7 +234,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     void PrepareBodies(float dt)
     {
-        var gravity = (Vector3)_jitter.Gravity;
         foreach (var body in _bodies)
         {
             var j = body.Jitter;
@@ -251,9 +250,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
                     body.AngularVelocityBefore = Vector3.Zero;
                     break;
                 default:
-                    // What the solver will meet: this step's gravity is added before contacts are solved.
-                    bool falling = body.Kind == BodyKind.Dynamic && j.IsActive && j.AffectedByGravity;
-                    body.VelocityBefore = (Vector3)j.Velocity + (falling ? gravity * dt : Vector3.Zero);
+                    // The engine finds a contact in the step after the bodies met, so the velocity they
+                    // had coming into that step is the one they met at.
+                    body.VelocityBefore = j.Velocity;
                     body.AngularVelocityBefore = j.AngularVelocity;
                     break;
             }
