@@ -48,6 +48,10 @@ public sealed class NavigationBenchmark : IBenchmark
             for (int i = 0; i < Queries; i++) mesh.SamplePosition(points[i] + new Vector3(0.7f, 0.5f, -0.4f), 1, out _);
         });
         Program.Report("navigation nearest point", sample / Queries, "ms", "none");
+
+        // What one carving obstacle coming to rest costs: the polygons are rebuilt over the whole level.
+        double carve = Program.MedianMs(mesh.Refresh, runs: 11);
+        Program.Report("navigation carve rebuild", carve, "ms", "none");
     }
 
     static List<NavBakeSource> Level(Random random)
