@@ -1,6 +1,5 @@
 using Gloam.Desktop.Services;
 using Gloam.Game.core;
-using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.Services;
@@ -35,8 +34,6 @@ public sealed class GameSession : IDisposable
             new ConfigurationOverrides { DataDir = options.DataDir, SimulateHeadset = options.SimulateHeadset, AdvertTestMode = options.AdvertTestMode },
             options.Screen ?? new Resolution(1280, 720, 60), options.FullScreen);
         var logFile = LogFile.Open(services.DataFolder.File(LogFile.FileName), world.Log);
-        // Silent until the window hands it a sound device; the timing of every sound is the same either way.
-        AudioSystem.Install(world);
 
         var application = services.Application;
         application.QuitRequested += world.RequestQuit;

@@ -1,5 +1,5 @@
 using Gloam.Game.core;
-using Gloam.Platform.Audio;
+using Gloam.Platform;
 using Gloam.Platform.Core;
 using Gloam.Platform.Data;
 using Gloam.Platform.Services;
@@ -33,7 +33,7 @@ public sealed class GameWorld : IDisposable
         World.SetService<IAdverts>(Adverts);
         World.SetService(Application);
         World.SetService(Xr);
-        AudioSystem.Install(World, new NullAudioDevice());
+        EngineSystems.Install(World);
         Application.QuitRequested += World.RequestQuit;
         Settings.OnRuntimeMethodBeforeSceneLoad(World);
     }
