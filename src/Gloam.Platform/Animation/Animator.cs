@@ -52,6 +52,7 @@ public sealed partial class Animator : Behaviour
     public event Action<Animator, AnimationEventInfo>? EventFired;
 
     AnimationSet? _set;
+    bool _useGiven;
     bool _bound;
     PoseMixer? _mixer;
     AnimationSystem? _system;
@@ -76,8 +77,6 @@ public sealed partial class Animator : Behaviour
             _useGiven = value is not null;
         }
     }
-
-    bool _useGiven;
 
     protected internal override void OnEnable()
     {
@@ -285,9 +284,10 @@ public sealed partial class Animator : Behaviour
         if (dt > 0) Velocity = DeltaPosition / dt;
 
         bool handled = false;
-        foreach (var component in Object.Components.ToArray())
+        var components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is not IAnimatorMoveHandler handler || !component.IsActiveAndEnabled) continue;
+            if (components[i] is not IAnimatorMoveHandler handler || !components[i].IsActiveAndEnabled) continue;
             handler.OnAnimatorMove(this);
             handled = true;
         }

@@ -252,6 +252,12 @@ public sealed class NavMeshAgent : Behaviour
         if (mesh != _mesh) _cell = -1;
         if (!Place()) return;
         if (UpdatePosition && Vector3.DistanceSquared(Transform.Position, _writtenPosition) > 1e-8f) Resync();
+        // An obstacle carved the ground from under the agent: it steps out to the nearest free point.
+        if (!mesh.IsOnMesh(_cell) && mesh.FindNearest(_position, Radius * 2 + 1, Height, Height, out int free, out var point))
+        {
+            _cell = free;
+            _position = point;
+        }
 
         if (_hasPath && AutoRepath && mesh.Version != _pathMeshVersion && _requested is not null) _pending = true;
         if (_pending) Plan();
