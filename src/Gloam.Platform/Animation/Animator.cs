@@ -30,8 +30,20 @@ public sealed partial class Animator : Behaviour
         public float NormalizedTime => (float)(Time / Length);
     }
 
-    /// <summary>The animation set to play, by name.</summary>
-    public string Controller { get; set; } = "";
+    /// <summary>The animation set to play, by name; naming another set starts that set's default state.</summary>
+    public string Controller
+    {
+        get => _controller;
+        set
+        {
+            if (value == _controller) return;
+            _controller = value ?? "";
+            _useGiven = false;
+            _bound = false;
+        }
+    }
+
+    string _controller = "";
 
     /// <summary>Playback speed of everything this controller plays, cross-fades included.</summary>
     public float Speed { get; set; } = 1;
@@ -72,7 +84,7 @@ public sealed partial class Animator : Behaviour
         set
         {
             _set = value;
-            Controller = value?.Name ?? "";
+            _controller = value?.Name ?? "";
             _bound = false;
             _useGiven = value is not null;
         }
@@ -109,7 +121,8 @@ public sealed partial class Animator : Behaviour
                 return false;
             }
         }
-        _mixer = new PoseMixer(Object, restoreUnanimated: true);
+        // One mixer for the animator's life: parts keep the rest pose they had before anything played.
+        _mixer ??= new PoseMixer(Object, restoreUnanimated: true);
         _playing.Clear();
         _current = _next = null;
         ResetParameters();

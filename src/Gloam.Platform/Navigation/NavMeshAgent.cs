@@ -37,6 +37,10 @@ public sealed class NavMeshAgent : Behaviour
     public bool UpdatePosition { get; set; } = true;
     public bool UpdateRotation { get; set; } = true;
 
+    /// <summary>
+    /// The agent's size, for the game and the debug view; the mesh itself keeps the radius and headroom
+    /// of the agent it was baked for (the scene's <see cref="NavMeshSurface"/>).
+    /// </summary>
     public float Radius { get; set; } = 0.35f;
     public float Height { get; set; } = 1.8f;
 
