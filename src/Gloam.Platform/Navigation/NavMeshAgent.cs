@@ -267,7 +267,7 @@ public sealed class NavMeshAgent : Behaviour
         if (_pending) Plan();
         if (dt <= 0) return;
 
-        _desired = Steer(dt);
+        _desired = Steer();
         Vector3 velocity;
         if (_velocityOverride is { } given)
         {
@@ -312,7 +312,7 @@ public sealed class NavMeshAgent : Behaviour
         _arrived = RemainingDistance <= StoppingDistance + 1e-3f;
     }
 
-    Vector3 Steer(float dt)
+    Vector3 Steer()
     {
         if (!_hasPath || IsStopped || _arrived) return Vector3.Zero;
         var target = SteeringTarget;
