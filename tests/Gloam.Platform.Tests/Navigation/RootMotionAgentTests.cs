@@ -56,6 +56,27 @@ public class RootMotionAgentTests
     }
 }
 
+public class EngineOrderTests
+{
+    [Fact]
+    public void The_engines_systems_move_an_agent_by_root_motion_in_the_frame_of_the_displacement()
+    {
+        var world = new World();
+        EngineSystems.Install(world);
+        world.GetService<NavigationSystem>()!.DefaultSettings = NavLevels.Settings;
+        world.GetService<AnimationLibrary>()!.Add(new AnimationSet("Walker", new[] { new AnimationClip("walk") { Duration = 1, Loop = true, RootMotionSpeed = 1.5f } }));
+        NavWorld.Floor(world, 20, 20);
+        var body = world.CreateObject("Walker");
+        body.AddComponent(new Animator { Controller = "Walker" });
+        body.AddComponent<NavMeshAgent>();
+        body.AddComponent<HandsRootMotionToAgent>();
+
+        world.Step(0.1);
+
+        Assert.Equal(0.15f, body.Transform.Position.Z, 4);
+    }
+}
+
 /// <summary>What an enemy does: its agent moves at the velocity of the animation's displacement.</summary>
 public class HandsRootMotionToAgent : Behaviour, IAnimatorMoveHandler
 {
