@@ -11,6 +11,8 @@ namespace Gloam.Game.player;
 /// </summary>
 public sealed class Eyes : Behaviour
 {
+    const double FrameSumTolerance = 1e-9;
+
     public Image? myImage;
 
     /// <summary>Seconds that <see cref="OpenEyes"/> and <see cref="CloseEyes"/> take.</summary>
@@ -52,9 +54,11 @@ public sealed class Eyes : Behaviour
         if (myImage is null) yield break;
         var from = myImage.Color;
         var to = from.WithAlpha(alpha);
-        for (float t = 0f; t < 1f; t += Time.Delta / duration)
+        // Progress is a sum of frame times: sixty frames of 1/60 s are one second, as they are for timed
+        // waits, so the fade has ended by the frame in which its end value is written.
+        for (double t = 0; t < 1 - FrameSumTolerance; t += Time.DeltaTime / duration)
         {
-            myImage.Color = Color.Lerp(from, to, t);
+            myImage.Color = Color.Lerp(from, to, (float)t);
             yield return Wait.NextFrame;
         }
     }
