@@ -184,8 +184,8 @@ public sealed class AudioSystem : IWorldSystem
         if (voice.Delay > 0)
         {
             voice.Delay -= dt;
-            if (voice.Delay > 0) return;
-            dt = -voice.Delay;
+            if (voice.Delay > EndTolerance) return;
+            dt = Math.Max(0, -voice.Delay);
             voice.Delay = 0;
         }
         voice.Position += dt * (voice.Source?.Pitch ?? 1);

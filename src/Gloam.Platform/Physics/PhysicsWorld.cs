@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>A kinematic turn wider than this (radians) in one step is a teleport, not a shove.</summary>
     const float TeleportAngle = MathF.PI / 3;
 
+    /// <summary>The friction of every surface; the engine's own default lets crates slide as if on ice.</summary>
+    const float Friction = 0.6f;
+
     static readonly ConditionalWeakTable<World, object> WarnedWorlds = new();
 
     readonly World _world;
@@ -473,6 +476,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     PhysicsBody CreateBody(SceneObject owner, BodyKind kind, Rigidbody? rb, CharacterController? controller)
     {
         var j = _jitter.CreateRigidBody();
+        // Everything grips like wood on wood and nothing bounces: crates stay where they are pushed to.
+        j.Friction = Friction;
+        j.Restitution = 0;
         j.MotionType = kind switch { BodyKind.Dynamic => MotionType.Dynamic, BodyKind.Static => MotionType.Static, _ => MotionType.Kinematic };
         var body = new PhysicsBody(j, owner, kind, rb, controller) { Index = _bodies.Count, SyncedVersion = owner.Transform.Version };
         _bodies.Add(body);
