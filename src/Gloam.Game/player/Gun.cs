@@ -113,6 +113,13 @@ public sealed class Gun : Behaviour
         _GunCooldown = false;
     }
 
+    /// <summary>A shot cut short by switching the gun's object off must not leave the gun cooling down for ever.</summary>
+    protected override void OnDisable()
+    {
+        _GunCooldown = false;
+        StopFlash();
+    }
+
     void StartFlash()
     {
         _MuzzleFlash?.Emit();

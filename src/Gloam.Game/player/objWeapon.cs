@@ -14,6 +14,8 @@ public sealed class objWeapon : Behaviour
 {
     public Renderer? myRen;
     public Collider? myCol;
+
+    /// <summary>Level files may still carry it; the flight starts with <see cref="Action"/> alone.</summary>
     public bool flyToPlayer;
 
     /// <summary>Resting position inside the item tray.</summary>

@@ -150,6 +150,19 @@ public class GunTests
     }
 
     [Fact]
+    public void A_gun_switched_off_during_a_shot_fires_again_when_back()
+    {
+        using var range = new Range();
+        range.Arm(8, 0);
+        range.Gun.Shoot(null);
+        range.Gun.Object.SetActive(false);
+        Assert.False(range.FlashLight.Enabled);
+        range.Step(30);
+        range.Gun.Object.SetActive(true);
+        Assert.True(range.Gun.Shoot(null));
+    }
+
+    [Fact]
     public void Two_shots_in_a_row_never_sound_alike()
     {
         using var range = new Range();
