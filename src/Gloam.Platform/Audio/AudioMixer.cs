@@ -15,6 +15,10 @@ public sealed class AudioMixer : IAudioDevice
     /// <summary>Fade applied to stops and to starts in the middle of a clip.</summary>
     const float FadeSeconds = 0.005f;
 
+    /// <summary>A voice whose clip was ready this soon after it should have started plays from the top (a little
+    /// late, but with its attack); one that waited longer joins where the game's clock says it is.</summary>
+    const double LateStartTolerance = 0.3;
+
     /// <summary>Output above this level is bent smoothly towards full scale instead of clipping.</summary>
     const float LimiterKnee = 0.9f;
 
@@ -122,7 +126,8 @@ public sealed class AudioMixer : IAudioDevice
             if (voice.Stopping) return false;
             if (!clip.IsReady) return true;
             voice.Waiting = false;
-            voice.Cursor = Math.Clamp(voice.WaitingPosition, 0, clip.Length) * clip.SampleRate;
+            double position = voice.WaitingPosition < LateStartTolerance ? 0 : voice.WaitingPosition;
+            voice.Cursor = Math.Clamp(position, 0, clip.Length) * clip.SampleRate;
         }
         var data = clip.Data;
         int clipFrames = clip.Frames, channels = clip.Channels;

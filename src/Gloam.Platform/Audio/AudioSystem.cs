@@ -41,6 +41,7 @@ public sealed class AudioSystem : IWorldSystem
         }
         var system = world.AddSystem(new AudioSystem(world, device, library));
         world.Log.Debug($"Audio: {system.Device.Name} device");
+        if (system.Device.IsAudible) system.PrepareEffects();
         return system;
     }
 
@@ -86,6 +87,20 @@ public sealed class AudioSystem : IWorldSystem
             device.Start(voice.Id, voice.Clip, voice.Position, voice.Loop);
         }
         _world.Log.Debug($"Audio: {device.Name} device");
+        if (device.IsAudible) PrepareEffects();
+    }
+
+    /// <summary>
+    /// Synthesises every short (mono) sound of the library on a worker thread, so that none starts late the
+    /// first time it plays. Music is left to the scenes that use it.
+    /// </summary>
+    public Task PrepareEffects()
+    {
+        var clips = Library.Names.Select(Library.Get).OfType<AudioClip>().Where(c => c is { Channels: 1, IsReady: false }).ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var clip in clips) _ = clip.Samples;
+        });
     }
 
     /// <summary>The clip a name stands for; an unknown name is reported once and plays nothing.</summary>

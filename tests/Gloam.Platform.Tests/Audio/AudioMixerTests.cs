@@ -118,8 +118,10 @@ public class AudioMixerTests
         Assert.All(Render(mixer, 256), s => Assert.InRange(s, 0.9f, 1f));
     }
 
-    [Fact]
-    public async Task A_voice_whose_sound_is_still_being_made_starts_where_the_game_says_it_is()
+    [Theory]
+    [InlineData(0.5, 0.5f)] // long overdue: joins where the game's clock is
+    [InlineData(0.1, 0f)]   // barely late: plays from the top, attack and all
+    public async Task A_voice_whose_sound_is_still_being_made_starts_once_it_is_ready(double gameTime, float startsAt)
     {
         using var gate = new ManualResetEventSlim();
         var ramp = Enumerable.Range(0, Rate).Select(i => (float)i / Rate).ToArray();
@@ -134,12 +136,12 @@ public class AudioMixerTests
         mixer.EndFrame(1);
         Assert.All(Render(mixer, 256), s => Assert.Equal(0, s));
 
-        mixer.Update(1, new VoiceMix(1, 0, 1, false, 0.5));
+        mixer.Update(1, new VoiceMix(1, 0, 1, false, gameTime));
         mixer.EndFrame(1);
         gate.Set();
         await clip.LoadInBackground();
         var block = Render(mixer, 1024);
 
-        Assert.Equal(0.5f + 1000f / Rate, block[2 * 1000], 1e-4f);
+        Assert.Equal(startsAt + 1000f / Rate, block[2 * 1000], 1e-4f);
     }
 }
