@@ -26,6 +26,7 @@ public sealed class Reticle : Behaviour
     /// <summary>Placement is on. The player's eyes switch it directly when they open.</summary>
     public bool _active;
 
+    Camera? _camera;
     bool _reportedNoCamera;
 
     protected override void Awake()
@@ -36,6 +37,8 @@ public sealed class Reticle : Behaviour
         _MinRayDistance = 0.5f;
         _ReticleSprite = Object.GetComponentInChildren<ReticleSprite>(includeInactive: true);
         if (_ReticleSprite is null) Log.Debug($"Reticle: no reticle sprite under {Object.Path}");
+        if (_MaxRayDistance <= _MinRayDistance)
+            Log.Warning($"Reticle: {Object.Path} rests {_MaxRayDistance} m ahead of the camera; it must rest farther than {_MinRayDistance} m");
         _LayerMask = LayerMask.Of(Layers.Default, Layers.Enemies, Layers.Tool, Layers.UI);
         _active = true;
     }
@@ -43,7 +46,8 @@ public sealed class Reticle : Behaviour
     protected override void Update()
     {
         if (!_active) return;
-        if (Camera.Main(World) is not { } camera)
+        if (_camera is not { IsActiveAndEnabled: true }) _camera = Camera.Main(World);
+        if (_camera is not { } camera)
         {
             if (!_reportedNoCamera) Log.Debug("Reticle: no main camera");
             _reportedNoCamera = true;

@@ -140,6 +140,16 @@ public class ReticleTests
         Assert.Contains("Reticle: no reticle sprite under /Reticle", game.Lines);
     }
 
+    [Fact]
+    public void A_reticle_resting_too_close_is_reported()
+    {
+        using var game = new GameWorld();
+        var reticle = game.World.CreateObject("Reticle");
+        reticle.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
+        reticle.AddComponent<Reticle>();
+        Assert.Contains("Reticle: /Reticle rests 0.2 m ahead of the camera; it must rest farther than 0.5 m", game.Lines);
+    }
+
     [Theory]
     [InlineData(ReticleSprite.Positive)]
     [InlineData(ReticleSprite.Negative)]
