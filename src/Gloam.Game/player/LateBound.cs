@@ -19,11 +19,12 @@ static class LateBound
         return null;
     }
 
-    /// <summary>The component called <paramref name="typeName"/> on <paramref name="obj"/> itself.</summary>
-    public static Component? On(SceneObject obj, string typeName)
+    /// <summary>The first component called <paramref name="typeName"/> on <paramref name="obj"/> or above it.</summary>
+    public static Component? InParents(SceneObject obj, string typeName)
     {
-        foreach (var component in obj.Components)
-            if (component.GetType().Name == typeName) return component;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            foreach (var component in t.Object.Components)
+                if (component.GetType().Name == typeName) return component;
         return null;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Game.atmosphere;
 using Gloam.Game.core;
 using Gloam.Platform.Animation;
 using Gloam.Platform.Audio;
@@ -6,6 +7,7 @@ using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.Physics;
 using Gloam.Platform.Rendering;
+using Gloam.Platform.Services;
 
 namespace Gloam.Game.player;
 
@@ -50,10 +52,9 @@ public sealed class Player : Behaviour
     public Transform? _HeadTransform;
     public float _InitialYHeadPosition;
 
-    /// <summary>The damage overlays "Damage1" to "Damage3" (image fades) under "FXCanvas".</summary>
-    public Component? _DmgFX1;
-    public Component? _DmgFX2;
-    public Component? _DmgFX3;
+    public ImageFade? _DmgFX1;
+    public ImageFade? _DmgFX2;
+    public ImageFade? _DmgFX3;
 
     public ScreenFade[] _ScreenFades = Array.Empty<ScreenFade>();
     public Component? _Reticle;
@@ -126,8 +127,7 @@ public sealed class Player : Behaviour
         return Camera.Main(World);
     }
 
-    static Component? Overlay(SceneObject? canvas, string name) =>
-        canvas?.Find(name) is { } overlay ? LateBound.On(overlay, "ImageFade") : null;
+    static ImageFade? Overlay(SceneObject? canvas, string name) => canvas?.Find(name)?.GetComponent<ImageFade>();
 
     protected override void Update()
     {
@@ -207,15 +207,15 @@ public sealed class Player : Behaviour
         switch (HP)
         {
             case 3:
-                LateBound.Call(_DmgFX1, "FadeIn");
+                _DmgFX1?.FadeIn();
                 _Heartbeat?.Play();
                 break;
             case 2:
-                LateBound.Call(_DmgFX2, "FadeIn");
+                _DmgFX2?.FadeIn();
                 if (_Heartbeat is not null) _Heartbeat.Volume += 0.2f;
                 break;
             case 1:
-                LateBound.Call(_DmgFX3, "FadeIn");
+                _DmgFX3?.FadeIn();
                 if (_Heartbeat is not null) _Heartbeat.Volume += 0.2f;
                 break;
         }
@@ -241,7 +241,7 @@ public sealed class Player : Behaviour
         DisableControls(fromGhost);
         PlayVoice(DeathSound);
         _Heartbeat?.Stop();
-        foreach (var overlay in new[] { _DmgFX1, _DmgFX2, _DmgFX3 }) LateBound.Call(overlay, "SetAlpha", 1f);
+        foreach (var overlay in new[] { _DmgFX1, _DmgFX2, _DmgFX3 }) overlay?.SetAlpha(1);
         PlayAnimation("CamDeath", true);
         // A ghost's strike closes the eyes later, in the death sequence; an enemy's closes them at once.
         if (!fromGhost) CloseEyes();
@@ -274,15 +274,15 @@ public sealed class Player : Behaviour
         {
             case 2:
                 if (_Heartbeat is not null) _Heartbeat.Volume -= 0.2f;
-                LateBound.Call(_DmgFX3, "FadeOut");
+                _DmgFX3?.FadeOut();
                 break;
             case 3:
                 if (_Heartbeat is not null) _Heartbeat.Volume -= 0.2f;
-                LateBound.Call(_DmgFX2, "FadeOut");
+                _DmgFX2?.FadeOut();
                 break;
             case FullHealth:
                 _Heartbeat?.Stop();
-                LateBound.Call(_DmgFX1, "FadeOut");
+                _DmgFX1?.FadeOut();
                 break;
         }
     }
@@ -336,6 +336,7 @@ public sealed class Player : Behaviour
             fade.FadeOut();
         }
         LateBound.Call(_Reticle, "HideReticle");
+        SetHeadsetView(false);
     }
 
     void Open(float seconds)
@@ -347,6 +348,13 @@ public sealed class Player : Behaviour
         }
         // The sprite shows again on the reticle's next placement.
         LateBound.Set(_Reticle, "_active", true);
+        SetHeadsetView(true);
+    }
+
+    /// <summary>A headset has its own fade in front of the eyes; it follows the player's.</summary>
+    void SetHeadsetView(bool open)
+    {
+        if (World.GetService<XrManager>() is { IsDisplayActive: true } xr) xr.Headset.ViewOpen = open;
     }
 
     // ---- posture and position ----
@@ -459,7 +467,10 @@ public sealed class Player : Behaviour
         SetInputMode(0);
         LateBound.Set(_Interactions, "btnFire1", KeyCode.E);
         EnableMovement<ControllerMovement>();
-        if (cam is not null && cam.GetComponent<EditorMouseLook>() is null) cam.Object.AddComponent<EditorMouseLook>();
+        // The level may carry a (disabled) mouse look on the camera with its own preferences.
+        if (cam is null) return;
+        var look = cam.GetComponent<EditorMouseLook>() ?? cam.Object.AddComponent<EditorMouseLook>();
+        look.Enabled = true;
     }
 
     public void InitControlsTouchscreen()
@@ -517,7 +528,11 @@ public sealed class Player : Behaviour
         if (_RBCC is not null) _RBCC._dampXMovement = true;
     }
 
-    void SetInputMode(int mode) => LateBound.Set(_Interactions, "InputMode", mode);
+    void SetInputMode(int mode)
+    {
+        LateBound.Set(_Interactions, "InputMode", mode);
+        Object.GetComponentInChildren<ControlsHint>(includeInactive: true)?.Show(mode);
+    }
 
     /// <summary>What every VR mode shares: a longer reach, the headset drives the camera, the VR pause menu.</summary>
     void InitVR(int mode)
