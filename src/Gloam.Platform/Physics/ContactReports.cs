@@ -149,21 +149,43 @@ internal sealed class ContactReports
     {
         if (pair.IsTrigger)
         {
-            if (Listens<ITriggerStayHandler>(pair, sideA: true)) Send(pair, true, "OnTriggerStay", c => (c as ITriggerStayHandler)?.OnTriggerStay(pair.B));
-            if (Listens<ITriggerStayHandler>(pair, sideA: false)) Send(pair, false, "OnTriggerStay", c => (c as ITriggerStayHandler)?.OnTriggerStay(pair.A));
+            if (WantsStays(pair, sideA: true)) Send(pair, true, "OnTriggerStay", c => (c as ITriggerStayHandler)?.OnTriggerStay(pair.B));
+            if (WantsStays(pair, sideA: false)) Send(pair, false, "OnTriggerStay", c => (c as ITriggerStayHandler)?.OnTriggerStay(pair.A));
             return;
         }
         if (!pair.Awake) return;
-        if (Hears(pair, true) && Listens<ICollisionStayHandler>(pair, true))
+        if (Hears(pair, true) && WantsStays(pair, true))
         {
             var seen = pair.CollisionFor(sideA: true, first: false);
             Send(pair, true, "OnCollisionStay", c => (c as ICollisionStayHandler)?.OnCollisionStay(seen));
         }
-        if (Hears(pair, false) && Listens<ICollisionStayHandler>(pair, false))
+        if (Hears(pair, false) && WantsStays(pair, false))
         {
             var seen = pair.CollisionFor(sideA: false, first: false);
             Send(pair, false, "OnCollisionStay", c => (c as ICollisionStayHandler)?.OnCollisionStay(seen));
         }
+    }
+
+    /// <summary>Whether a side has a component that takes stay reports (switched off or not: sending checks that).</summary>
+    static bool WantsStays(ContactPair pair, bool sideA)
+    {
+        var obj = Object(pair, sideA);
+        var body = BodyObject(pair, sideA);
+        int count = obj.Components.Count + (body?.Components.Count ?? 0);
+        if (count == (sideA ? pair.StayCheckA : pair.StayCheckB)) return sideA ? pair.StaysA : pair.StaysB;
+        bool wants = pair.IsTrigger
+            ? Implements<ITriggerStayHandler>(obj) || (body is not null && Implements<ITriggerStayHandler>(body))
+            : Implements<ICollisionStayHandler>(obj) || (body is not null && Implements<ICollisionStayHandler>(body));
+        if (sideA) (pair.StayCheckA, pair.StaysA) = (count, wants);
+        else (pair.StayCheckB, pair.StaysB) = (count, wants);
+        return wants;
+    }
+
+    static bool Implements<T>(SceneObject obj) where T : class
+    {
+        foreach (var c in obj.Components)
+            if (c is T) return true;
+        return false;
     }
 
     void Exit(ContactPair pair)
