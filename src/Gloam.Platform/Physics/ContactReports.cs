@@ -31,9 +31,6 @@ internal sealed class ContactReports
 
     public ContactReports(World world) => _world = world;
 
-    /// <summary>Pairs being tracked (trigger overlaps and contacts), for diagnostics and tests.</summary>
-    public int Count => _triggers.Count + _collisions.Count;
-
     public void SeeTrigger(Collider x, Collider y) => Pair(_triggers, x, y, isTrigger: true).Update(Vector3.Zero, Vector3.Zero, Vector3.Zero, awake: true);
 
     /// <summary>A contact this step; <paramref name="normalXToY"/> points from x towards y, <paramref name="velocityXMinusY"/> is x's velocity minus y's.</summary>

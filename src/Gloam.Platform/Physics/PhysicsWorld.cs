@@ -116,9 +116,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// </summary>
     public bool MultiThreaded { get; set; }
 
-    /// <summary>Bodies in the simulation (static holders, rigid bodies and controllers).</summary>
-    public int BodyCount => _bodies.Count + _statics.Count;
-
     /// <summary>Makes colliders on two layers pass through each other (or collide again); queries are not affected.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
