@@ -60,6 +60,7 @@ public class PlayerControlsTests
     public void After_disabling_controls_the_limit_is_the_walking_speed(string before)
     {
         using var game = PlayerWorld.InLevel();
+        game.On<ControllerMovement>().Enabled = false; // it would choose the speed itself every frame
         var body = game.Player()._RBCC!;
         if (before == "running") body.RunSpeed();
         else body.FadeToSpeed(false, 0.8f);
