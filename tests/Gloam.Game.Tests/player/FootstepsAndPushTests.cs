@@ -67,23 +67,18 @@ public class FootstepsAndPushTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_light_loose_box_in_the_way_is_nudged_along_and_a_fixed_one_is_not(bool kinematic)
+    public void A_pushable_box_in_the_way_goes_along_and_a_fixed_one_stays(bool kinematic)
     {
         using var game = PlayerWorld.InLevel();
         game.Settle();
         var player = game.Player();
-        var box = game.World.CreateObject("Crate");
-        var start = player.Transform.Position + new Vector3(0, -0.5f, 1.2f);
-        box.Transform.Position = start;
-        box.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
-        var body = box.AddComponent<Rigidbody>();
-        body.Mass = 0.5f;
-        body.IsKinematic = kinematic;
+        var feet = player.Transform.Position with { Y = 0 };
+        var box = game.World.Instantiate("PushableBox", feet + new Vector3(0, 0, 1.5f))!;
+        box.GetComponent<Rigidbody>()!.IsKinematic = kinematic;
         game.Hold(KeyCode.W);
-        game.Run(1.5);
-        float moved = box.Transform.Position.Z - start.Z;
+        game.Run(2);
+        float moved = box.Transform.Position.Z - (feet.Z + 1.5f);
         if (kinematic) Assert.Equal(0f, moved, 3);
-        // The push is a force of twice the speed the body came in at, once per contact: a nudge, not a shove.
-        else Assert.True(moved > 0.01f, $"the crate moved {moved}");
+        else Assert.True(moved > 1, $"the box went {moved} along");
     }
 }
