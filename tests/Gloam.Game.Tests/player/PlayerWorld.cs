@@ -44,10 +44,31 @@ static class PlayerWorld
         return recorder;
     }
 
+    /// <summary>A mouse as the touch pointer, read in each frame's input step as a device would be.</summary>
+    public static TouchPointer Pointer(this GameWorld game)
+    {
+        var pointer = new TouchPointer();
+        game.World.AddInputSource(pointer);
+        return pointer;
+    }
+
     /// <summary>The headset takes the input set on it once per frame, as the host does.</summary>
     sealed class HeadsetFrames(SimulatedHeadset headset) : IInputSource
     {
         public void Poll(InputState input, GameTime time) => headset.BeginFrame();
+    }
+}
+
+/// <summary>The pointer's place and its button, given to the input in the frame's input step.</summary>
+sealed class TouchPointer : IInputSource
+{
+    public System.Numerics.Vector2 Position;
+    public bool Down;
+
+    public void Poll(InputState input, GameTime time)
+    {
+        input.PointerPosition = Position;
+        input.SetKey(KeyCode.Mouse0, Down);
     }
 }
 
