@@ -244,7 +244,10 @@ public sealed class TouchMenu : Behaviour
         LoadNow("Level_1");
     }
 
-    /// <summary>After a death: the slot's last save, or a new game when the slot holds none yet.</summary>
+    /// <summary>
+    /// After a death: the slot's last save, whose level restores it; or, when the slot holds none yet, a new
+    /// game from the first stage of "Level_1" (the story's stage count starts again, as on a new game).
+    /// </summary>
     public void RetryGame()
     {
         Panels.Hide(_DeathMenu);
@@ -254,20 +257,25 @@ public sealed class TouchMenu : Behaviour
         int slot = _Settings?._SavegameSlot ?? 1;
         var game = World.GetService<ISaveStore>()?.Load<SaveTypeGame>(SaveKeys.Game(slot));
         bool saved = game is { _Scene.Length: > 0 };
-        if (_Settings is not null) _Settings.loadNextStage = saved;
-        LoadNow(saved ? game!._Scene : "Level_1");
+        if (_Settings is not null)
+        {
+            _Settings.loadNextStage = saved;
+            if (!saved) _Settings.actStage = 0;
+        }
+        if (!LoadNow(saved ? game!._Scene : "Level_1") && _Settings is not null) _Settings.loadNextStage = false;
     }
 
     /// <summary>
     /// Replaces the level with <paramref name="scene"/>. A load the world refuses (it logs why) brings the
     /// menu back over the paused game, so the player is never left on the loading panel.
     /// </summary>
-    void LoadNow(string scene)
+    bool LoadNow(string scene)
     {
-        if (World.LoadScene(scene)) return;
+        if (World.LoadScene(scene)) return true;
         Panels.Hide(_LoadingMenu);
-        if (_ActiveMenu is null) return;
+        if (_ActiveMenu is null) return false;
         Pause();
         Panels.Open(World, _ActiveMenu);
+        return false;
     }
 }
