@@ -1,4 +1,5 @@
 using Gloam.Game.core;
+using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Services;
@@ -383,15 +384,10 @@ public sealed class MainMenu : Behaviour
         Click();
     }
 
-    /// <summary>
-    /// The gamepad configuration belongs to the player's input code; the panel's component is reached by
-    /// its name, as a button's call would reach it.
-    /// </summary>
     void StartGamepadConfiguration()
     {
-        var call = new Call { Target = _GamepadMenu, Component = "Gamepad", Operation = "StartConfig" };
-        if (_GamepadMenu is null || call.Bind() is not null) Log.Debug("Cant find Gamepad");
-        else call.Invoke(Log);
+        if (_GamepadMenu?.GetComponent<Gamepad>() is { } gamepad) gamepad.StartConfig();
+        else Log.Debug("Cant find Gamepad");
     }
 
     public void VRMenu_Back()

@@ -3,7 +3,6 @@ using Gloam.Game.core;
 using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
-using Gloam.Platform.Input;
 using Gloam.Platform.Services;
 using Gloam.Platform.UI;
 
@@ -13,7 +12,8 @@ namespace Gloam.Game.menus;
 /// The in-game menu on the flat screen, on a child of the player. Its overlay canvas holds the pause,
 /// death and game-end panels, an in-game settings panel and a loading panel. A menu holds the game at a
 /// time scale of 0.00001 rather than 0, so timed waits still advance, very slowly; the on-screen touch
-/// controls are hidden meanwhile. The pause button, P and the gamepad's start button open the pause menu.
+/// controls are hidden meanwhile. The player's pause controls (the on-screen pause button, P) open the
+/// pause menu through <see cref="LoadPauseMenu"/>.
 /// </summary>
 public sealed class TouchMenu : Behaviour
 {
@@ -54,8 +54,8 @@ public sealed class TouchMenu : Behaviour
     public Ghost? _ghost;
     public Player? _playr;
 
-    /// <summary>The on-screen pause button: the child "PauseButton".</summary>
-    SceneObject? _pauseButton;
+    /// <summary>Whether the touch controls were on screen when the menu opened, to be put back as they were.</summary>
+    bool _touchControlsShown = true;
 
     /// <summary>A panel is open over the paused game.</summary>
     public bool IsOpen => _Canvas is { ActiveSelf: true };
@@ -71,18 +71,6 @@ public sealed class TouchMenu : Behaviour
         }
         _ghost = World.FindWithTag(Tags.Ghost)?.GetComponent<Ghost>();
         _playr = Object.GetComponentInParent<Player>(includeInactive: true);
-
-        // The button is part of the touch-screen controls: in VR the headset's pause menu takes its place,
-        // and a level started for development keeps the mouse for looking (a button on screen frees it).
-        _pauseButton = Object.Find("PauseButton");
-        if (_Settings is not { useVR: false }) Panels.Hide(_pauseButton);
-    }
-
-    protected override void Update()
-    {
-        if (IsOpen || _Canvas is null || _Settings is { useVR: true }) return;
-        var input = World.Input;
-        if (input.GetKeyDown(KeyCode.P) || input.GetKeyDown(KeyCode.JoystickButton7)) LoadPauseMenu();
     }
 
     void Click() => _AudioSource?.PlayOneShot(_ClickSound);
@@ -95,17 +83,12 @@ public sealed class TouchMenu : Behaviour
     void OpenMenu(SceneObject? menu)
     {
         Pause();
+        if (!IsOpen) _touchControlsShown = _TouchControls is not { ActiveSelf: false };
         Panels.Show(_Canvas);
         Panels.Open(World, menu);
         _ActiveMenu = menu;
-        ShowTouchControls(false);
+        Panels.Hide(_TouchControls);
         Click();
-    }
-
-    void ShowTouchControls(bool show)
-    {
-        _TouchControls?.SetActive(show);
-        if (_Settings is { useVR: false }) _pauseButton?.SetActive(show);
     }
 
     public void LoadPauseMenu() => OpenMenu(_PauseMenu);
@@ -213,7 +196,9 @@ public sealed class TouchMenu : Behaviour
     {
         Panels.Hide(_PauseMenu);
         Panels.Hide(_Canvas);
-        ShowTouchControls(true);
+        // Back as they were: a scheme without touch controls (a level started for development, say) does
+        // not get them, and with them the pointer, on continuing.
+        if (_touchControlsShown) Panels.Show(_TouchControls);
         Click();
         Resume();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Game.core;
 using Gloam.Game.menus;
+using Gloam.Game.player;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.Services;
@@ -72,28 +73,32 @@ internal static class MenuDriver
     }
 
     /// <summary>
-    /// Puts the in-game menu template under the level's player in place of whatever menu it carries, with a
-    /// stand-in for the player's on-screen touch controls, and lets it start.
+    /// Puts the in-game menu template into the level's player interface in place of the menu it carries,
+    /// wired to the player's touch controls and pause controls, and lets it start.
     /// </summary>
     public static TouchMenu InstallInGameMenu(GameWorld game)
     {
         var world = game.World;
         var player = world.FindWithTag(Tags.Playr)!;
+        var face = player.Find("Interface")!;
         foreach (var old in player.GetComponentsInChildren<TouchMenu>(includeInactive: true))
         {
             old.Object.SetActive(false);
             world.Destroy(old.Object);
         }
-        var controls = world.CreateObject("Touch controls", player.Transform);
-        var menu = world.Instantiate("InGameMenu", parent: player.Transform)!.GetComponent<TouchMenu>()!;
-        menu._TouchControls = controls;
+        var menu = world.Instantiate("InGameMenu", parent: face.Transform)!.GetComponent<TouchMenu>()!;
+        menu._TouchControls = face.Find("TouchControls");
+        if (player.GetComponentInChildren<PauseControl>(includeInactive: true) is { } pause) pause._TouchMenu = menu;
         if (game.Stages is { } stages) stages._TouchMenu = menu;
         world.Step(GameWorld.Frame);
         return menu;
     }
 
     /// <summary>The in-game menu's objects, below the player.</summary>
-    public static string InGame(GameWorld game, string path) => game.World.FindWithTag(Tags.Playr)!.Path + "/TouchMenu/" + path;
+    public static string InGame(GameWorld game, string path) => game.World.FindWithTag(Tags.Playr)!.Path + "/Interface/TouchMenu/" + path;
+
+    /// <summary>The player's on-screen pause button.</summary>
+    public static string PauseButton(GameWorld game) => game.World.FindWithTag(Tags.Playr)!.Path + "/Interface/TouchControls/Pause";
 }
 
 /// <summary>The test's hands on the devices: what it sets is what the world reads in its next frame.</summary>

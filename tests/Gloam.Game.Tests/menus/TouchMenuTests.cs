@@ -36,34 +36,33 @@ public class TouchMenuTests
         Assert.False(menu.IsOpen);
         Assert.True(menu._TouchControls!.ActiveSelf);
 
-        Click(game, InGame(game, "PauseButton/Button"));
+        Click(game, PauseButton(game));
         Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale);
         Assert.Equal(new[] { "PauseMenu" }, PanelsShown(game));
         Assert.Same(menu._PauseMenu, menu._ActiveMenu);
         Assert.False(menu._TouchControls.ActiveSelf);
-        Assert.False(Shown(game, InGame(game, "PauseButton")));
+        Assert.False(Shown(game, PauseButton(game)));
 
         Click(game, InGame(game, "Canvas/PauseMenu/Continue"));
         Assert.False(menu.IsOpen);
         Assert.True(menu._TouchControls.ActiveSelf);
-        Assert.True(Shown(game, InGame(game, "PauseButton")));
+        Assert.True(Shown(game, PauseButton(game)));
         Assert.Equal(1, game.World.Time.TimeScale);
     }
 
     [Theory]
-    [InlineData(KeyCode.P, false, true)]
-    [InlineData(KeyCode.JoystickButton7, false, true)]
-    [InlineData(KeyCode.P, true, false)]
-    public void P_and_the_gamepads_start_button_pause_on_the_flat_screen(KeyCode key, bool vr, bool pauses)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void P_pauses_on_the_flat_screen_and_not_in_VR(bool vr, bool pauses)
     {
         var (game, menu) = InLevel("Level_1", s => s.useVR = vr, headset: vr);
         using var _ = game;
-        Assert.Equal(!vr, Shown(game, InGame(game, "PauseButton")));
-        Press(game, key);
+        Press(game, KeyCode.P);
         Assert.Equal(pauses, menu.IsOpen);
         if (!pauses) return;
-        Press(game, key); // pressed again over the open menu, it changes nothing
+        Press(game, KeyCode.P); // pressed again over the open menu, it changes nothing
         Assert.Equal(new[] { "PauseMenu" }, PanelsShown(game));
+        Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale);
     }
 
     [Fact]
@@ -198,12 +197,12 @@ public class TouchMenuTests
     }
 
     [Fact]
-    public void Without_settings_the_pause_button_stays_hidden_P_still_pauses_and_the_values_stay()
+    public void Without_settings_the_menu_pauses_changes_no_values_and_gives_back_no_touch_controls_it_found_hidden()
     {
         using var game = new GameWorld();
         game.Load("Level_1");
         var menu = InstallInGameMenu(game);
-        Assert.False(Shown(game, InGame(game, "PauseButton")));
+        Assert.False(menu._TouchControls!.ActiveInHierarchy, "a level started for development has no touch controls");
         Press(game, KeyCode.P);
         Assert.True(menu.IsOpen);
         Click(game, InGame(game, "Canvas/PauseMenu/Settings"));
@@ -212,5 +211,8 @@ public class TouchMenuTests
         menu.ExitSettingsMenu();
         game.RunUntil(() => Shown(game, InGame(game, "Canvas/PauseMenu")), 2);
         Assert.False(game.Saves.Exists(SaveKeys.Settings));
+        Click(game, InGame(game, "Canvas/PauseMenu/Continue"));
+        Assert.False(menu._TouchControls.ActiveInHierarchy);
+        Assert.Equal(1, game.World.Time.TimeScale);
     }
 }
