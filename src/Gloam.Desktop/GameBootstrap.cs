@@ -1,4 +1,5 @@
 using Gloam.Game;
+using Gloam.Platform;
 using Gloam.Platform.Core;
 using Gloam.Platform.Data;
 
@@ -16,5 +17,10 @@ public static class GameBootstrap
     public static SceneCatalogue Catalogue(string? assetsFolder = null) =>
         new(assetsFolder ?? DefaultAssetsFolder, GameAssembly.Assembly);
 
-    public static World CreateWorld(int seed, string? assetsFolder = null) => new(seed, Catalogue(assetsFolder));
+    public static World CreateWorld(int seed, string? assetsFolder = null)
+    {
+        var world = new World(seed, Catalogue(assetsFolder));
+        EngineSystems.Install(world);
+        return world;
+    }
 }

@@ -1,4 +1,5 @@
 using Gloam.Desktop.Services;
+using Gloam.Game.core;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.Services;
@@ -46,8 +47,16 @@ public sealed class GameSession : IDisposable
         return new GameSession(world, services, logFile);
     }
 
-    /// <summary>The game's code may run now: it has been set up before the first scene loads.</summary>
-    public void BeforeFirstScene() => Services.Analytics.StartSession();
+    /// <summary>
+    /// The game's own set-up before the first scene loads, then the automatic analytics session it allows.
+    /// The simulated headset reads the devices after the host's own input sources, added before this.
+    /// </summary>
+    public void BeforeFirstScene()
+    {
+        if (Services.SimulatedHeadset is { } headset) World.AddInputSource(new Input.SimulatedHeadsetInput(headset, Services.Xr));
+        Settings.OnRuntimeMethodBeforeSceneLoad(World);
+        Services.Analytics.StartSession();
+    }
 
     /// <summary>The application is closing: quit hooks run, then the services close.</summary>
     public void Dispose()

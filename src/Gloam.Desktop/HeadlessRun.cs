@@ -1,6 +1,5 @@
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
-using Gloam.Platform.UI;
 
 namespace Gloam.Desktop;
 
@@ -30,7 +29,6 @@ public static class HeadlessRun
                 return 2;
             }
         }
-        UISystem.Install(world);
         session.BeforeFirstScene();
         if (!world.LoadScene(options.Scene)) return 1;
         for (int frame = 0; frame < options.Frames && !world.QuitRequested; frame++) world.Step(options.Dt);

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Gloam.Desktop.Audio;
 using Gloam.Desktop.Input;
 using Gloam.Desktop.Rendering;
+using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
@@ -52,12 +54,16 @@ public static class GameWindow
             errors.WriteLine("gloam: the window could not be opened");
             return 2;
         }
+        var sound = RaylibAudioDevice.CreateOrNull(world.Log);
+        AudioSystem.Install(world, sound);
         try
         {
             return Play(session, scene, options, output, errors);
         }
         finally
         {
+            AudioSystem.Of(world).UseDevice(new NullAudioDevice());
+            (sound as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -1,0 +1,3 @@
+namespace Gloam.Platform.Animation;
+
+public enum AnimatorParameterType { Bool, Float, Int, Trigger }

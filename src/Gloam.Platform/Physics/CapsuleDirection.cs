@@ -1,0 +1,9 @@
+namespace Gloam.Platform.Physics;
+
+/// <summary>The local axis a capsule collider's length runs along.</summary>
+public enum CapsuleDirection
+{
+    X,
+    Y,
+    Z,
+}
