@@ -49,10 +49,9 @@ internal sealed unsafe partial class SceneRenderer
     bool _specular;
     float _pixelsPerRadian;
 
-    void DrawView(Camera camera, RenderSettings settings, QualityPreset quality, float eyeOffset, int x, int viewWidth, int viewHeight)
+    /// <summary>Draws the view from one eye into the part of the scene target from <paramref name="x"/>.</summary>
+    void DrawView(Camera camera, RenderSettings settings, QualityPreset quality, Vector3 eye, Quaternion rotation, int x, int viewWidth, int viewHeight)
     {
-        var rotation = camera.Transform.Rotation;
-        var eye = camera.Transform.Position + Vector3.Transform(Vector3.UnitX, rotation) * eyeOffset;
         float aspect = camera.Aspect;
         var view = GlSpace.View(eye, rotation);
         var projection = GlSpace.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gloam.Game.player;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
+using Gloam.Platform.Services;
 using Gloam.Platform.UI;
 using Raylib_cs;
 using Camera = Gloam.Platform.Rendering.Camera;
@@ -45,8 +47,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Asked once a frame whether the headset's side-by-side view is wanted.</summary>
-    public Func<bool> StereoActive { get; set; } = static () => false;
+    /// <summary>
+    /// Asked once a frame for the headset whose display is active: the view is then drawn side by side, one
+    /// eye each, following its head. Null draws one flat view.
+    /// </summary>
+    public Func<IHeadsetRuntime?> ActiveHeadset { get; set; } = static () => null;
 
     /// <summary>The per-pass breakdown when profiling is on (GLOAM_PROFILE=1), otherwise nothing.</summary>
     public IEnumerable<string> ProfileReport() => _profiler?.Report() ?? Enumerable.Empty<string>();
@@ -89,14 +94,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(_scene);
         var background = settings.Fog ? settings.FogColor : camera.BackgroundColor;
         Raylib.ClearBackground(UiPainter.ToRaylib(background with { A = 1f }));
-        bool stereo = StereoActive();
-        camera.ScreenAspect = (float)width / height / (stereo ? 2f : 1f);
-        if (!stereo) DrawView(camera, settings, quality, 0f, 0, sceneWidth, sceneHeight);
+        var headset = ActiveHeadset();
+        camera.ScreenAspect = (float)width / height / (headset is null ? 1f : 2f);
+        var position = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        if (headset is null) DrawView(camera, settings, quality, position, rotation, 0, sceneWidth, sceneHeight);
         else
         {
+            bool followsHead = camera.Object.GetComponent<HeadTracking>() is { IsActiveAndEnabled: true };
+            var eyes = StereoEyes.Place(position, rotation, headset.Head, followsHead, camera.StereoSeparation);
             int half = sceneWidth / 2;
-            DrawView(camera, settings, quality, -camera.StereoSeparation / 2f, 0, half, sceneHeight);
-            DrawView(camera, settings, quality, camera.StereoSeparation / 2f, half, sceneWidth - half, sceneHeight);
+            DrawView(camera, settings, quality, eyes.Left, eyes.Rotation, 0, half, sceneHeight);
+            DrawView(camera, settings, quality, eyes.Right, eyes.Rotation, half, sceneWidth - half, sceneHeight);
             Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
         }
         Raylib.EndTextureMode();

@@ -88,7 +88,8 @@ public static class GameWindow
         world.AddInputSource(input);
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
-        renderer.StereoActive = () => session.Services.Xr.IsDisplayActive;
+        var xr = session.Services.Xr;
+        renderer.ActiveHeadset = () => xr.IsDisplayActive ? xr.Headset : null;
         session.BeforeFirstScene();
 
         if (!world.LoadScene(scene)) return 1;
