@@ -1,4 +1,5 @@
 using Gloam.Platform.Core;
+using Gloam.Platform.Navigation;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
 
@@ -21,8 +22,12 @@ internal sealed class FrameContents
     /// <summary>Canvases in drawing order (lowest sort order first; equal ones keep the world's order).</summary>
     public List<Canvas> Canvases { get; } = new();
 
+    /// <summary>The world's navigation, for the debug view of its mesh and agents.</summary>
+    public NavigationSystem? Navigation { get; private set; }
+
     public void Gather(World world)
     {
+        Navigation = world.GetService<NavigationSystem>();
         Renderers.Clear();
         Lights.Clear();
         Texts.Clear();

@@ -97,6 +97,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         DrawParticles(rotation);
         Rlgl.EnableDepthMask();
+        DrawNavigation();
         Raylib.EndMode3D();
         _profiler?.Mark("blended");
     }

@@ -90,6 +90,7 @@ public static class GameWindow
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
         var xr = session.Services.Xr;
         renderer.ActiveHeadset = () => xr.IsDisplayActive ? xr.Headset : null;
+        renderer.DebugNavigation = options.DebugNavigation;
         session.BeforeFirstScene();
 
         if (!world.LoadScene(scene)) return 1;
