@@ -49,17 +49,20 @@ internal sealed unsafe class FrameProfiler
     public void Mark(string pass)
     {
         Sync();
-        long now = Stopwatch.GetTimestamp();
-        if (_frames > WarmUpFrames)
-        {
-            if (!_passes.TryGetValue(pass, out var times))
-            {
-                _passes[pass] = times = new List<double>();
-                _order.Add(pass);
-            }
-            times.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
-        }
+        Record(pass, Stopwatch.GetElapsedTime(_last).TotalMilliseconds);
         _last = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Adds a time measured elsewhere (work outside the renderer) to a pass.</summary>
+    public void Record(string pass, double milliseconds)
+    {
+        if (_frames <= WarmUpFrames) return;
+        if (!_passes.TryGetValue(pass, out var times))
+        {
+            _passes[pass] = times = new List<double>();
+            _order.Add(pass);
+        }
+        times.Add(milliseconds);
     }
 
     void Sync()

@@ -56,6 +56,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The per-pass breakdown when profiling is on (GLOAM_PROFILE=1), otherwise nothing.</summary>
     public IEnumerable<string> ProfileReport() => _profiler?.Report() ?? Enumerable.Empty<string>();
 
+    /// <summary>For the profile: how long the world's frame took before it asked for the picture.</summary>
+    public void ProfileWorldStep(double milliseconds) => _profiler?.Record("world", milliseconds);
+
     /// <summary>Marks the end of the frame's last pass (the buffer swap) for the profile.</summary>
     public void EndFrame() => _profiler?.Mark("present");
 

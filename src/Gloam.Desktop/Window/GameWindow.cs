@@ -98,8 +98,10 @@ public static class GameWindow
         RenderTexture2D capture = default;
         int frame = 0;
         bool captureThisFrame = false;
+        long stepStart = 0;
         world.Render = () =>
         {
+            renderer.ProfileWorldStep(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             if (captureThisFrame)
@@ -159,7 +161,7 @@ public static class GameWindow
 
             frame++;
             captureThisFrame = options.Screenshot is not null && frame == screenshotFrame;
-            long start = Stopwatch.GetTimestamp();
+            long start = stepStart = Stopwatch.GetTimestamp();
             world.Step(frame == 1 ? 1.0 / 60.0 : delta);
             if (captureThisFrame)
             {
