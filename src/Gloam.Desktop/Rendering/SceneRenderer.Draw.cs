@@ -153,7 +153,7 @@ internal sealed unsafe partial class SceneRenderer
             m.M44 = 1f;
             _instances[i] = m;
         }
-        var shader = ShaderFor(ShaderVariant.For(first.Mode, _pixelLights, _specular && first.Surface.Smoothness > 0f, _fogMode, additive: false, instanced: true));
+        var shader = ShaderFor(ShaderVariant.For(first.Mode, LoopLength(first.Lights), _specular && first.Surface.Smoothness > 0f, _fogMode, additive: false, instanced: true));
         shader.SetView(_viewNumber, _view);
         shader.SetLights(first.Lights, _lights);
         shader.SetSurface(first.Surface with { ObjectScale = default });
@@ -167,7 +167,7 @@ internal sealed unsafe partial class SceneRenderer
     void Draw(in DrawItem item)
     {
         bool additive = item.Blend == BlendMode.Additive;
-        var shader = ShaderFor(ShaderVariant.For(item.Mode, _pixelLights, _specular && item.Surface.Smoothness > 0f, _fogMode, additive, instanced: false));
+        var shader = ShaderFor(ShaderVariant.For(item.Mode, LoopLength(item.Lights), _specular && item.Surface.Smoothness > 0f, _fogMode, additive, instanced: false));
         shader.SetView(_viewNumber, _view);
         shader.SetLights(item.Lights, _lights);
         shader.SetSurface(item.Surface);
@@ -201,6 +201,8 @@ internal sealed unsafe partial class SceneRenderer
             _viewLights.Add(new ViewLight(position, range, light.Type == LightType.Directional));
         }
     }
+
+    int LoopLength(ulong lights) => ShaderVariant.LoopLength(BitOperations.PopCount(lights), _pixelLights);
 
     /// <summary>The view's lights that reach a sphere, at most the preset's number, as a mask.</summary>
     ulong LightsReaching(Vector3 centre, float radius)
