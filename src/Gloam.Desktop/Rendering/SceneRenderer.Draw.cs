@@ -44,6 +44,8 @@ internal sealed unsafe partial class SceneRenderer
     readonly List<List<int>> _batchOrder = new();
     readonly Stack<List<int>> _spareBatches = new();
     Matrix4x4[] _instances = new Matrix4x4[64];
+    readonly HashSet<(SurfaceMode, bool Specular, int FogMode, BlendMode, uint Texture, int MaxLights)> _warmed = new();
+    static readonly Matrix4x4[] Nothing = { new() };
     ViewUniforms _view;
     int _viewNumber, _pixelLights, _fogMode;
     bool _specular;
@@ -153,6 +155,7 @@ internal sealed unsafe partial class SceneRenderer
             m.M44 = 1f;
             _instances[i] = m;
         }
+        WarmSiblings(first);
         var shader = ShaderFor(ShaderVariant.For(first.Mode, LoopLength(first.Lights), _specular && first.Surface.Smoothness > 0f, _fogMode, additive: false, instanced: true));
         shader.SetView(_viewNumber, _view);
         shader.SetLights(first.Lights, _lights);
@@ -166,6 +169,7 @@ internal sealed unsafe partial class SceneRenderer
 
     void Draw(in DrawItem item)
     {
+        WarmSiblings(item);
         bool additive = item.Blend == BlendMode.Additive;
         var shader = ShaderFor(ShaderVariant.For(item.Mode, LoopLength(item.Lights), _specular && item.Surface.Smoothness > 0f, _fogMode, additive, instanced: false));
         shader.SetView(_viewNumber, _view);
@@ -177,6 +181,33 @@ internal sealed unsafe partial class SceneRenderer
         if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(item.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(item.Model)));
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The software renderer compiles a variant's code for the state it is drawn in the first time it is drawn
+    /// so, and that takes a tenth of a second or more. A surface that later needs a shorter light loop, or joins
+    /// a batch, would stall a frame in the middle of play; so the first time a kind of lit surface is drawn, its
+    /// siblings (every loop length, instanced or not) are drawn as well, shrunk to nothing, in the same state.
+    /// </summary>
+    void WarmSiblings(in DrawItem item)
+    {
+        if (item.Mode == SurfaceMode.Unlit) return;
+        bool specular = _specular && item.Surface.Smoothness > 0f, additive = item.Blend == BlendMode.Additive;
+        if (!_warmed.Add((item.Mode, specular, _fogMode, item.Blend, item.Texture.Id, _pixelLights))) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
+        bool[] kinds = item.Blend == BlendMode.Opaque ? [false, true] : [false];
+        for (int lights = 0, last = -1; lights <= _pixelLights; lights++)
+        {
+            int length = ShaderVariant.LoopLength(lights, _pixelLights);
+            if (length == last) continue;
+            last = length;
+            foreach (bool instanced in kinds)
+            {
+                _material.Shader = ShaderFor(ShaderVariant.For(item.Mode, length, specular, _fogMode, additive, instanced)).Shader;
+                if (instanced) Raylib.DrawMeshInstanced(item.Mesh, _material, Nothing, 1);
+                else Raylib.DrawMesh(item.Mesh, _material, Nothing[0]);
+            }
+        }
     }
 
     /// <summary>
