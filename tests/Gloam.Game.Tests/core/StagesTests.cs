@@ -1,6 +1,7 @@
 using Gloam.Platform.Services;
 using System.Numerics;
 using Gloam.Game.core;
+using Gloam.Game.menus;
 using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
@@ -79,19 +80,21 @@ public class StagesTests
     }
 
     [Theory]
-    [InlineData(false, "TouchMenu: LoadDeathMenu")]
-    [InlineData(true, "Level_End_Death")]
-    public void Death_opens_the_death_menu_after_three_seconds_or_the_death_scene_in_VR(bool vr, string outcome)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Death_opens_the_death_menu_after_three_seconds_or_the_death_scene_in_VR(bool vr)
     {
         using var game = InLevel("Level_2", s => s.useVR = vr);
-        long start = game.World.Time.FrameCount;
         var view = PlayerOf(game)._postProcessor!;
         game.Stages!.Death();
         game.Run(1.1);
         Assert.True(view.Blur); // dazed 0.6 s in
-        game.Run(2.1);
+        game.Run(1.85); // 0.6 + 0.4 + 2 s are not up yet
+        Assert.Equal(1, game.World.Time.TimeScale);
+        Assert.Equal("Level_2", game.World.ActiveScene.Name);
+        game.Run(0.1);
         if (vr) Assert.Equal("Level_End_Death", game.World.ActiveScene.Name);
-        else Assert.InRange(FrameOf(game, outcome) - start, 179, 181); // 0.6 + 0.4 + 2 s
+        else Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale); // the death menu holds the game
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Gloam.Platform.Services;
 using Gloam.Game.core;
+using Gloam.Game.menus;
 
 namespace Gloam.Game.Tests.core;
 
@@ -37,7 +38,7 @@ public class StoryTests
             game.AnalyticsEvents().Where(e => e != "sessionStart"));
         Assert.Equal(new[] { 1, 3, 5, 7, 9 }, advertStages);
         Assert.Equal(11, game.Lines.Count(l => l == "Saved!"));
-        Assert.Contains("TouchMenu: LoadGameEndMenu", game.Lines);
+        Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale); // the game-end menu holds the game
         var header = game.Saves.Load<SaveTypeGame>(SaveKeys.Game(1))!;
         Assert.Equal(("Level_1", 21), (header._Scene, header._Stage));
 

@@ -17,7 +17,10 @@ public class GamepadTests
 
         public Panel()
         {
-            Game.Load("MainMenu");
+            // The settings object alone: a whole menu scene would take the gamepad's buttons for its own.
+            var settings = Game.World.CreateObject("Settings");
+            settings.Tag = Tags.Settings;
+            settings.AddComponent<Settings>();
             var panel = Game.World.CreateObject("GamepadPanel");
             Game.World.CreateObject("Description", panel.Transform).AddComponent<Label>();
             Game.World.CreateObject("GamepadImage", panel.Transform).AddComponent<Image>();
