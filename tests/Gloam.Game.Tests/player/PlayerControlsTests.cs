@@ -25,6 +25,21 @@ public class PlayerControlsTests
     }
 
     [Fact]
+    public void Closed_eyes_hide_the_reticle_and_open_eyes_bring_it_back()
+    {
+        using var game = PlayerWorld.InLevel();
+        game.Settle();
+        var player = game.Player();
+        player.CloseEyes();
+        Assert.False(player._Reticle!._active);
+        Assert.False(player._ReticleSprite!._Renderer!.Enabled);
+        player.OpenEyes();
+        Assert.True(player._Reticle._active);
+        game.World.Step(GameWorld.Frame);
+        Assert.True(player._ReticleSprite._Renderer.Enabled);
+    }
+
+    [Fact]
     public void The_fast_blink_takes_a_tenth_of_a_second()
     {
         using var game = PlayerWorld.InLevel();
