@@ -51,8 +51,10 @@ public class WalkthroughTests
         Assert.Equal(5, settings.actStage);
         game.Run(1);
 
-        // Back to the main menu from the game, then continue the slot.
-        game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<TouchMenu>(includeInactive: true)!.ExitGame();
+        // Back to the main menu through the pause menu, then continue the slot.
+        InstallInGameMenu(game);
+        Click(game, PauseButton(game));
+        Click(game, InGame(game, "Canvas/PauseMenu/MainMenu"));
         game.RunUntil(() => game.World.ActiveScene.Name == "MainMenu", 1);
         game.World.Step(GameWorld.Frame);
         Assert.Same(settings, game.Settings);
