@@ -71,10 +71,15 @@ public sealed class Gamepad : Behaviour
         _init = true;
     }
 
-    SceneObject? FindBelow(string name)
+    SceneObject? FindBelow(string name) => FindBelow(Transform, name);
+
+    static SceneObject? FindBelow(Transform parent, string name)
     {
-        foreach (var t in Object.GetComponentsInChildren<Transform>(includeInactive: true))
-            if (t.Object.Name == name) return t.Object;
+        foreach (var child in parent.Children)
+        {
+            if (child.Object.Name == name) return child.Object;
+            if (FindBelow(child, name) is { } found) return found;
+        }
         return null;
     }
 

@@ -57,8 +57,8 @@ public sealed class Player : Behaviour
     public ImageFade? _DmgFX3;
 
     public ScreenFade[] _ScreenFades = Array.Empty<ScreenFade>();
-    public Component? _Reticle;
-    public Component? _ReticleSprite;
+    public Reticle? _Reticle;
+    public ReticleSprite? _ReticleSprite;
     public bool _AutomaticHPRegain;
     public float _HeadBobSpeed = 0.5f;
     public PostProcessing? _postProcessor;
@@ -97,8 +97,8 @@ public sealed class Player : Behaviour
         _DmgFX3 = Overlay(fxCanvas, "Damage3");
 
         _ScreenFades = Object.GetComponentsInChildren<ScreenFade>().ToArray();
-        _Reticle = LateBound.InChildren(Object, "Reticle");
-        _ReticleSprite = _Reticle is null ? null : LateBound.InChildren(_Reticle.Object, "ReticleSprite");
+        _Reticle = Object.GetComponentInChildren<Reticle>(includeInactive: true);
+        _ReticleSprite = _Reticle?.Object.GetComponentInChildren<ReticleSprite>(includeInactive: true);
 
         _Settings = World.FindWithTag(Tags.Settings)?.GetComponent<Settings>();
         if (_Settings is { useVR: false })
@@ -335,7 +335,7 @@ public sealed class Player : Behaviour
             fade.FadeTime = seconds;
             fade.FadeOut();
         }
-        LateBound.Call(_Reticle, "HideReticle");
+        _Reticle?.HideReticle();
         SetHeadsetView(false);
     }
 
@@ -347,7 +347,7 @@ public sealed class Player : Behaviour
             fade.FadeIn();
         }
         // The sprite shows again on the reticle's next placement.
-        LateBound.Set(_Reticle, "_active", true);
+        if (_Reticle is not null) _Reticle._active = true;
         SetHeadsetView(true);
     }
 
@@ -485,7 +485,7 @@ public sealed class Player : Behaviour
     {
         InitVR(2);
         EnableVRMovement();
-        if (_ReticleSprite is not null) LateBound.Set(_ReticleSprite, "speed", LateBound.Get<float>(_ReticleSprite, "speed") / 3.5f);
+        if (_ReticleSprite is not null) _ReticleSprite.speed /= 3.5f;
     }
 
     public void InitControlsVRTouch()

@@ -13,9 +13,10 @@ public sealed class PushRigidbodys : Behaviour
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
         if (hit.Rigidbody is not { IsKinematic: false } body) return;
-        var force = hit.MoveDirection.Y < -0.3f
-            ? new Vector3(0, -0.5f, 0) * 20 * weight
-            : hit.Controller.Velocity * pushPower;
-        body.AddForceAtPosition(force, hit.Point);
+        body.AddForceAtPosition(PushForce(hit.MoveDirection, hit.Controller.Velocity), hit.Point);
     }
+
+    /// <summary>Stepping down onto a body presses it down by the player's weight; walking into it pushes it along.</summary>
+    public Vector3 PushForce(Vector3 moveDirection, Vector3 controllerVelocity) =>
+        moveDirection.Y < -0.3f ? new Vector3(0, -0.5f, 0) * 20 * weight : controllerVelocity * pushPower;
 }

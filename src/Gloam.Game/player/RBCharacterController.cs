@@ -87,7 +87,10 @@ public sealed class RBCharacterController : Behaviour, ITriggerStayHandler
         _CC.Move(m * Time.Delta);
     }
 
-    /// <summary>The camera's forward and right directions laid flat; zero when the camera looks straight up or down.</summary>
+    /// <summary>
+    /// The camera's forward and right directions laid flat; zero when the camera looks straight up or down
+    /// (within a few hundredths of a degree, the rounding of the view's rotation).
+    /// </summary>
     (Vector3 Forward, Vector3 Right) ViewAxes()
     {
         if (_camera is not { IsActiveAndEnabled: true }) _camera = Camera.Main(World);
@@ -98,7 +101,7 @@ public sealed class RBCharacterController : Behaviour, ITriggerStayHandler
     static Vector3 Flatten(Vector3 direction)
     {
         var flat = direction with { Y = 0 };
-        return flat.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(flat);
+        return flat.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(flat);
     }
 
     /// <summary>Stores the move input: x sideways (right positive), y forward.</summary>

@@ -50,11 +50,23 @@ public sealed class TouchLookArea : Behaviour
         if (keyYaw != 0 || keyPitch != 0) HeadLook.Turn(_head, keyYaw * turn, keyPitch * turn);
     }
 
+    /// <summary>The stick and the buttons lie over the look area: a press on them is theirs.</summary>
+    bool OnAnotherControl(Vector2 point)
+    {
+        if (Transform.Parent is not { } controls) return false;
+        foreach (var sibling in controls.Children)
+        {
+            if (sibling == Transform || !sibling.Object.ActiveInHierarchy) continue;
+            if (sibling.Object.GetComponent<RectTransform>() is { } other && other.Rect.Contains(point)) return true;
+        }
+        return false;
+    }
+
     void Drag(InputState input)
     {
         if (GetComponent<RectTransform>() is not { } rect || Object.GetComponentInParent<Canvas>() is not { } canvas) return;
         var point = canvas.FromScreen(input.PointerPosition);
-        if (input.GetMouseButtonDown(0) && rect.Rect.Contains(point))
+        if (input.GetMouseButtonDown(0) && rect.Rect.Contains(point) && !OnAnotherControl(point))
         {
             _dragging = true;
             _last = point;
