@@ -32,7 +32,7 @@ public class WalkthroughTests
         Click(game, Menu + "/SelectMenu/Buttons/Standard");
         Assert.True(Shown(game, Menu + "/Loading"));
 
-        game.RunUntil(() => game.World.ActiveScene.Name == "Level_1", 5);
+        WaitForLoad(game, "Level_1");
         game.RunUntil(() => game.Lines.Contains("Saved!"));
         Assert.Equal((1, 1, false), (game.Management!.Stage, settings._SavegameSlot, settings.loadNextStage));
         Assert.Equal(("Level_1", 1), Header(game));
@@ -73,7 +73,7 @@ public class WalkthroughTests
         Click(game, $"{Slots}/GameBlock_1_Load");
         Assert.True(settings.loadNextStage);
         Click(game, Menu + "/SelectMenu/Buttons/Standard");
-        game.RunUntil(() => game.World.ActiveScene.Name == "Level_1", 5);
+        WaitForLoad(game, "Level_1");
         game.RunUntil(() => game.Lines.Contains("Loaded!"));
         Assert.Equal(5, game.Management!.Stage);
         Assert.False(settings.loadNextStage);
