@@ -40,9 +40,9 @@ public class SimulatedHeadsetInputTests
     {
         var (headset, _, source) = Running();
         var input = new InputState();
-        input.SetAxis(HeadsetStandIn.TouchpadXAxis, -1);
-        input.SetAxis(HeadsetStandIn.TouchpadClickAxis, 1);
-        input.SetAxis(HeadsetStandIn.TriggerAxis, 1);
+        input.SetKey(KeyCode.J, true); // touchpad to the left
+        input.SetKey(KeyCode.U, true); // touchpad click
+        input.SetKey(KeyCode.T, true); // trigger
         source.Poll(input, new GameTime());
         Assert.True(headset.GetDown(HeadsetButton.TouchpadClick, Hand.Right));
         Assert.True(headset.Get(HeadsetButton.Trigger));

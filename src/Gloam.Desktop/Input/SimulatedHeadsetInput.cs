@@ -6,10 +6,11 @@ using Gloam.Platform.Services;
 namespace Gloam.Desktop.Input;
 
 /// <summary>
-/// Drives the simulated headset from the desktop's devices once per frame, after they have been read:
-/// while a headset view is up, the captured mouse turns the head (and an input script's look step faces
-/// it), and the keyboard-and-mouse stand-in works the right-hand controller. Then the headset latches
-/// the frame's input.
+/// Drives the simulated headset once per frame, after the devices (or an input script) have filled the
+/// input model and before any component runs: while a headset view is up, the captured mouse turns the
+/// head (and an input script's look step faces it); the keyboard-and-mouse stand-in works the right-hand
+/// controller (<see cref="HeadsetStandIn"/>). Then the headset latches the frame's input, so "went down
+/// this frame" means the same to every component that asks.
 /// </summary>
 internal sealed class SimulatedHeadsetInput(SimulatedHeadset headset, XrManager xr) : IInputSource
 {
@@ -29,17 +30,11 @@ internal sealed class SimulatedHeadsetInput(SimulatedHeadset headset, XrManager 
                 _yaw += input.PointerDelta.X * DegreesPerPixel;
                 _pitch += input.PointerDelta.Y * DegreesPerPixel;
             }
+            _yaw = Rotations.Wrap(_yaw);
             _pitch = Math.Clamp(_pitch, -MaxPitch, MaxPitch);
             headset.SetHeadPose(new HeadPose(Vector3.Zero, Rotations.FromEuler(_pitch, _yaw, 0)));
         }
-        var pad = new Vector2(input.GetAxis(HeadsetStandIn.TouchpadXAxis), input.GetAxis(HeadsetStandIn.TouchpadYAxis));
-        headset.SetController(Hand.Right, new ControllerState(
-            Connected: true,
-            Trigger: input.GetAxis(HeadsetStandIn.TriggerAxis) > 0.5f,
-            TouchpadTouched: pad != Vector2.Zero,
-            TouchpadClicked: input.GetAxis(HeadsetStandIn.TouchpadClickAxis) > 0.5f,
-            Touchpad: pad,
-            Back: input.GetAxis(HeadsetStandIn.BackAxis) > 0.5f));
+        headset.SetController(Hand.Right, HeadsetStandIn.Controller(input));
         headset.BeginFrame();
     }
 }
