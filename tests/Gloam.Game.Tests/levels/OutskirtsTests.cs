@@ -33,12 +33,14 @@ public class OutskirtsTests(OutskirtsFixture fixture) : IClassFixture<OutskirtsF
     }
 
     [Fact]
-    public void The_respawn_position_is_on_open_ground()
+    public void The_respawn_position_stands_at_the_height_of_the_players_middle_over_open_ground()
     {
+        // The stage script puts the player there height and all, so the marker is where the capsule's middle goes.
         var respawn = Assert.Single(Grounds.Descendants(), o => o.Tag == Tags.RespawnPosition).Transform.Position;
 
-        Assert.True(Grounds.FloorBelow(respawn + Vector3.UnitY) is { } y && MathF.Abs(y - respawn.Y) < 0.06f);
-        Assert.True(Grounds.RoomToStand(respawn));
+        float ground = Assert.NotNull(Grounds.FloorBelow(respawn, 2));
+        Assert.InRange(respawn.Y - ground, 0.9f, 1.1f);
+        Assert.True(Grounds.RoomToStand(respawn with { Y = ground }));
     }
 
     [Fact]
