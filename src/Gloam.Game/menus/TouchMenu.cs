@@ -82,6 +82,12 @@ public sealed class TouchMenu : Behaviour
     /// <summary>Opens one of the three main panels over the paused game.</summary>
     void OpenMenu(SceneObject? menu)
     {
+        // Without its panels the menu could pause the game but never let it go on.
+        if (_Canvas is null)
+        {
+            Log.Debug("Cant find Canvas");
+            return;
+        }
         Pause();
         if (!IsOpen) _touchControlsShown = _TouchControls is not { ActiveSelf: false };
         Panels.Show(_Canvas);

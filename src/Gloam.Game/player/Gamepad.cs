@@ -1,4 +1,5 @@
 using Gloam.Game.core;
+using Gloam.Game.menus;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.Rendering;
@@ -39,7 +40,7 @@ public sealed class Gamepad : Behaviour
     public Label? tex;
 
     /// <summary>The main menu above the panel.</summary>
-    public Component? myMenu;
+    public MainMenu? myMenu;
 
     /// <summary><see cref="actualbtn"/> is held now.</summary>
     public bool pressed;
@@ -67,7 +68,7 @@ public sealed class Gamepad : Behaviour
         StartRoutine(WatchControllers());
         tex = FindBelow("Description")?.GetComponent<Label>();
         actImage = FindBelow("GamepadImage")?.GetComponent<Image>();
-        myMenu = LateBound.InParents(Object, "MainMenu");
+        myMenu = Object.GetComponentInParent<MainMenu>(includeInactive: true);
         _init = true;
     }
 
@@ -134,7 +135,7 @@ public sealed class Gamepad : Behaviour
             settings.btnRight = btnRight;
         }
         if (myMenu is null) Log.Debug("Cant find MainMenu");
-        else LateBound.Call(myMenu, "GamepadMenu_Done");
+        else myMenu.GamepadMenu_Done();
     }
 
     IEnumerator<Wait> Configure()

@@ -4,8 +4,8 @@ using Gloam.Platform.Core;
 namespace Gloam.Game.player;
 
 /// <summary>
-/// Reaches the player's partners that live in other folders of the game (the scanner, the reticle, the
-/// damage overlays) by their type name, so that the player runs with whichever of them the object carries.
+/// Reaches the look-at scanner, which lives in the interaction folder, by its type name, so that the
+/// player runs with or without one under its camera.
 /// </summary>
 static class LateBound
 {
@@ -17,23 +17,6 @@ static class LateBound
         foreach (var component in obj.GetComponentsInChildren<Component>(includeInactive))
             if (component.GetType().Name == typeName) return component;
         return null;
-    }
-
-    /// <summary>The first component called <paramref name="typeName"/> on <paramref name="obj"/> or above it.</summary>
-    public static Component? InParents(SceneObject obj, string typeName)
-    {
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var component in t.Object.Components)
-                if (component.GetType().Name == typeName) return component;
-        return null;
-    }
-
-    public static void Call(Component? target, string operation, params object[] arguments)
-    {
-        if (target is null) return;
-        var method = target.GetType().GetMethod(operation, Members, arguments.Select(a => a.GetType()).ToArray());
-        if (method is null) target.Log.Debug($"{target.GetType().Name} has no operation {operation}");
-        else method.Invoke(target, arguments);
     }
 
     public static T? Get<T>(Component? target, string member)

@@ -1,3 +1,4 @@
+using Gloam.Game.menus;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.Services;
@@ -17,12 +18,12 @@ public sealed class PauseControl : Behaviour
     /// <summary>The on-screen pause button.</summary>
     public Button? _PauseButton;
 
-    /// <summary>The in-game menu among the player's children.</summary>
-    public Component? _TouchMenu;
+    /// <summary>The in-game menu; the one among the player's children when the level does not name it.</summary>
+    public TouchMenu? _TouchMenu;
 
     protected override void Start()
     {
-        _TouchMenu = Object.GetComponentInParent<Player>() is { } player ? LateBound.InChildren(player.Object, "TouchMenu") : null;
+        _TouchMenu ??= Object.GetComponentInParent<Player>()?.Object.GetComponentInChildren<TouchMenu>(includeInactive: true);
         if (_PauseButton is not null) _PauseButton.Clicked += Pause;
     }
 
@@ -44,6 +45,6 @@ public sealed class PauseControl : Behaviour
     public void Pause()
     {
         if (_TouchMenu is null) Log.Debug("Cant find TouchMenu");
-        else LateBound.Call(_TouchMenu, "LoadPauseMenu");
+        else _TouchMenu.LoadPauseMenu();
     }
 }

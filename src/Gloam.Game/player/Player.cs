@@ -149,6 +149,10 @@ public sealed class Player : Behaviour
     public void StopMoving()
     {
         isMoving = false;
+        // The head bob left the playback speed at the body's last speed, which is about 0 once it stands:
+        // the rest pose comes back at its own pace, not frozen.
+        foreach (var animator in new[] { playrAnimator, camAnimator, HandAnimator })
+            if (animator is not null) animator.Speed = 1;
         CrossFadeAll("Idle", 0.3f);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Gloam.Game.core;
 using Gloam.Game.menus;
 using Gloam.Game.player;
+using Gloam.Game.Tests.menus;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 
@@ -85,6 +86,7 @@ public class StagesTests
     public void Death_opens_the_death_menu_after_three_seconds_or_the_death_scene_in_VR(bool vr)
     {
         using var game = InLevel("Level_2", s => s.useVR = vr);
+        var menu = MenuDriver.InstallInGameMenu(game);
         var view = PlayerOf(game)._postProcessor!;
         game.Stages!.Death();
         game.Run(1.1);
@@ -94,7 +96,11 @@ public class StagesTests
         Assert.Equal("Level_2", game.World.ActiveScene.Name);
         game.Run(0.1);
         if (vr) Assert.Equal("Level_End_Death", game.World.ActiveScene.Name);
-        else Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale); // the death menu holds the game
+        else
+        {
+            Assert.True(menu._DeathMenu!.ActiveInHierarchy);
+            Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale);
+        }
     }
 
     [Fact]
@@ -109,7 +115,7 @@ public class StagesTests
     [Fact]
     public void Respawn_without_a_respawn_point_uses_the_origin_and_resets_the_ghost()
     {
-        using var game = InLevel("Level_2");
+        using var game = InLevel("Level_3");
         var player = game.World.FindWithTag(Tags.Playr)!;
         player.Transform.Position = new Vector3(5, 1, 5);
         player.GetComponent<Player>()!.DisableControls(true); // as the ghost's strike does

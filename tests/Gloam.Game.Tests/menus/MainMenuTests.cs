@@ -123,7 +123,7 @@ public class MainMenuTests
 
         Assert.Equal(new[] { "Loading" }, PanelsShown(game));
         Assert.Equal((false, false, false, 0), (settings.useVR, settings.useController, settings.useVRTouch, settings.actStage));
-        game.RunUntil(() => game.World.ActiveScene.Name == "Level_1", 5);
+        WaitForLoad(game, "Level_1");
         game.World.Step(GameWorld.Frame);
         Assert.Equal(1, game.Management!.Stage);
     }
@@ -149,7 +149,7 @@ public class MainMenuTests
         menu.GamepadMenu_Done(); // what the gamepad configuration calls once the pad is assigned
         Assert.Equal(new[] { "Loading" }, PanelsShown(game));
         Assert.Equal((true, true, false), (settings.useVR, settings.useController, settings.useVRTouch));
-        game.RunUntil(() => game.World.ActiveScene.Name == "Level_4", 5);
+        WaitForLoad(game, "Level_4");
         long loaded = game.World.Time.FrameCount;
 
         var advert = game.World.Log.Lines.First(l => l.Text == "Interstitial Available");
@@ -298,7 +298,7 @@ public class MainMenuTests
         Assert.False(bar.Interactable);
         game.RunUntil(() => menu.Loading is not null || game.World.ActiveScene.Name != "MainMenu", 1);
         if (menu.Loading is { } loading) Assert.InRange(bar.Value, 0, loading.Progress);
-        game.RunUntil(() => game.World.ActiveScene.Name == "Level_1", 5);
+        WaitForLoad(game, "Level_1");
     }
 
     [Fact]

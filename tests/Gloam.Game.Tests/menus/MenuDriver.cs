@@ -57,6 +57,21 @@ internal static class MenuDriver
         game.World.Step(GameWorld.Frame);
     }
 
+    /// <summary>
+    /// Steps until the level the main menu loads in the background is running. The scene is read on a
+    /// worker, so a busy machine gets up to ten seconds of the wall clock for it, not a number of frames.
+    /// </summary>
+    public static void WaitForLoad(GameWorld game, string scene)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (game.World.ActiveScene.Name != scene)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"{scene} never loaded; the log says:\n" + string.Join("\n", game.Lines.TakeLast(20)));
+            game.World.Step(GameWorld.Frame);
+            if (game.World.ActiveScene.Name != scene) Thread.Sleep(1);
+        }
+    }
+
     /// <summary>The main menu with the consent already given, so its dialogue does not ask.</summary>
     public static MainMenu OpenMainMenu(GameWorld game)
     {

@@ -32,7 +32,7 @@ public class WalkthroughTests
         Click(game, Menu + "/SelectMenu/Buttons/Standard");
         Assert.True(Shown(game, Menu + "/Loading"));
 
-        game.RunUntil(() => game.World.ActiveScene.Name == "Level_1", 5);
+        WaitForLoad(game, "Level_1");
         game.RunUntil(() => game.Lines.Contains("Saved!"));
         Assert.Equal((1, 1, false), (game.Management!.Stage, settings._SavegameSlot, settings.loadNextStage));
         Assert.Equal(("Level_1", 1), Header(game));
@@ -51,8 +51,10 @@ public class WalkthroughTests
         Assert.Equal(5, settings.actStage);
         game.Run(1);
 
-        // Back to the main menu from the game, then continue the slot.
-        game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<TouchMenu>(includeInactive: true)!.ExitGame();
+        // Back to the main menu through the pause menu, then continue the slot.
+        InstallInGameMenu(game);
+        Click(game, PauseButton(game));
+        Click(game, InGame(game, "Canvas/PauseMenu/MainMenu"));
         game.RunUntil(() => game.World.ActiveScene.Name == "MainMenu", 1);
         game.World.Step(GameWorld.Frame);
         Assert.Same(settings, game.Settings);
@@ -71,7 +73,7 @@ public class WalkthroughTests
         Click(game, $"{Slots}/GameBlock_1_Load");
         Assert.True(settings.loadNextStage);
         Click(game, Menu + "/SelectMenu/Buttons/Standard");
-        game.RunUntil(() => game.World.ActiveScene.Name == "Level_1", 5);
+        WaitForLoad(game, "Level_1");
         game.RunUntil(() => game.Lines.Contains("Loaded!"));
         Assert.Equal(5, game.Management!.Stage);
         Assert.False(settings.loadNextStage);

@@ -104,4 +104,18 @@ public class MotionTests
         Assert.Null(player.Transform.Parent);
         Assert.Equal(1, game.Lines.Count(l => l == "LeavePlatform"));
     }
+
+    [Fact]
+    public void The_ground_test_goes_with_the_body_so_walking_off_the_floor_leaves_no_grip()
+    {
+        using var game = Standing();
+        var player = game.Player();
+        Assert.True(player._RBCC!._isGrounded);
+        player.SetNewPosition(new Vector3(30, 5, 0), true); // past the edge of the floor
+        game.Hold(KeyCode.W);
+        game.Run(0.2);
+        Assert.False(player._RBCC._isGrounded);
+        Assert.Equal(Vector3.Zero, player._RBCC._MoveInput); // no steering in the air
+        Assert.True(player.Transform.Position.Y < 5);
+    }
 }

@@ -25,6 +25,21 @@ public class PlayerControlsTests
     }
 
     [Fact]
+    public void Closed_eyes_hide_the_reticle_and_open_eyes_bring_it_back()
+    {
+        using var game = PlayerWorld.InLevel();
+        game.Settle();
+        var player = game.Player();
+        player.CloseEyes();
+        Assert.False(player._Reticle!._active);
+        Assert.False(player._ReticleSprite!._Renderer!.Enabled);
+        player.OpenEyes();
+        Assert.True(player._Reticle._active);
+        game.World.Step(GameWorld.Frame);
+        Assert.True(player._ReticleSprite._Renderer.Enabled);
+    }
+
+    [Fact]
     public void The_fast_blink_takes_a_tenth_of_a_second()
     {
         using var game = PlayerWorld.InLevel();
@@ -153,17 +168,22 @@ public class PlayerControlsTests
     }
 
     [Fact]
-    public void Head_bob_follows_the_body_speed()
+    public void Walking_starts_the_head_bob_at_the_body_speed_and_standing_still_ends_it()
     {
         using var game = PlayerWorld.InLevel(choose: _ => { });
         game.Settle();
         var player = game.Player();
-        player.StartMoving();
-        game.Hold(Gloam.Platform.Input.KeyCode.W);
+        Assert.False(player.isMoving);
+        game.Hold(Gloam.Platform.Input.KeyCode.W); // the keyboard drives the touch stick
         game.Run(1);
+        Assert.True(player.isMoving);
         Assert.Equal(player.BodySpeed * 0.5f, player.camAnimator!.Speed, 3);
         Assert.Equal(2.9f * 0.5f, player.HandAnimator!.Speed, 1);
-        Assert.Contains("Motion", new[] { player.playrAnimator!.CurrentStateName, player.playrAnimator.NextStateName });
+        Assert.Equal("Motion", player.playrAnimator!.CurrentStateName);
+        game.Hold(Gloam.Platform.Input.KeyCode.W, false);
+        game.Run(0.6);
+        Assert.False(player.isMoving);
+        Assert.Equal(("Idle", "Idle"), (player.playrAnimator.CurrentStateName, player.camAnimator.CurrentStateName));
     }
 
     [Fact]

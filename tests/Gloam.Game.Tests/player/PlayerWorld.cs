@@ -14,7 +14,7 @@ static class PlayerWorld
     /// Loads <paramref name="scene"/>: directly (developer mode) when <paramref name="choose"/> is null, else
     /// after the main menu with the settings it chooses.
     /// </summary>
-    public static GameWorld InLevel(string scene = "Level_1", Action<Settings>? choose = null, bool headset = false)
+    public static GameWorld InLevel(string scene = "TestFloor", Action<Settings>? choose = null, bool headset = false)
     {
         var game = new GameWorld(headset);
         if (game.Headset is { } device) game.World.AddInputSource(new HeadsetFrames(device));

@@ -130,3 +130,32 @@ public class TouchTests
         Assert.Equal(new[] { "Stick", "Action", "Run" }, new[] { controls._LeftStick.Name, controls._Fire1.Name, controls._Fire2.Name });
     }
 }
+
+public class PauseTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void P_opens_the_pause_menu_in_the_keyboard_and_the_touch_modes(bool touch)
+    {
+        using var game = touch ? PlayerWorld.InLevel(choose: _ => { }) : PlayerWorld.InLevel();
+        game.Settle();
+        game.World.AddInputSource(ScriptedInput.Parse(game.World, """[ { "at": 0, "press": "P" } ]"""));
+        game.World.Step(GameWorld.Frame);
+        var menu = game.Player().Object.GetComponentInChildren<Gloam.Game.menus.TouchMenu>()!;
+        Assert.True(menu.IsOpen);
+        Assert.Equal(Gloam.Game.menus.TouchMenu.PausedTimeScale, game.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_button_opens_the_pause_menu_and_hides_the_touch_controls()
+    {
+        using var game = PlayerWorld.InLevel(choose: _ => { });
+        game.Settle();
+        var controls = game.Player()._Interface!.Find("TouchControls")!;
+        controls.Find("Pause")!.GetComponent<Button>()!.Click();
+        game.World.Step(GameWorld.Frame);
+        Assert.True(game.Player().Object.GetComponentInChildren<Gloam.Game.menus.TouchMenu>()!.IsOpen);
+        Assert.False(controls.ActiveSelf);
+    }
+}
