@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Gloam.Platform.Audio;
 
 namespace Gloam.Desktop;
 
@@ -11,6 +12,7 @@ public static class CommandLine
         PlayOptions.AddTo(root);
         root.Subcommands.Add(RunCommand());
         root.Subcommands.Add(ValidateCommand());
+        root.Subcommands.Add(SoundCommand());
         return root.Parse(args).Invoke();
     }
 
@@ -41,6 +43,31 @@ public static class CommandLine
             }
             return HeadlessRun.Run(new HeadlessRun.Options(parse.GetValue(scene)!, frameCount, delta, parse.GetValue(input), parse.GetValue(seed), parse.GetValue(dataDir),
                 parse.GetValue(headset) ? true : null), Console.Out);
+        });
+        return command;
+    }
+
+    static Command SoundCommand()
+    {
+        var name = new Argument<string?>("name") { Description = "The sound to render (see --list)", Arity = ArgumentArity.ZeroOrOne };
+        var output = new Option<string?>("--out") { Description = "The WAV file to write" };
+        var list = new Option<bool>("--list") { Description = "List every sound the game synthesises" };
+        var command = new Command("sound", "Render one of the game's synthesised sounds to a WAV file") { name, output, list };
+        command.SetAction(parse =>
+        {
+            if (parse.GetValue(list))
+            {
+                foreach (var line in SoundExport.List()) Console.WriteLine(line);
+                return 0;
+            }
+            if (parse.GetValue(name) is not { } sound || parse.GetValue(output) is not { } file)
+            {
+                Console.Error.WriteLine("sound: give a sound name and --out FILE, or --list");
+                return 2;
+            }
+            bool written = SoundExport.TryExport(sound, file, out var message);
+            (written ? Console.Out : Console.Error).WriteLine(message);
+            return written ? 0 : 1;
         });
         return command;
     }

@@ -47,9 +47,13 @@ public sealed class GameSession : IDisposable
         return new GameSession(world, services, logFile);
     }
 
-    /// <summary>The game's own set-up before the first scene loads, then the automatic analytics session it allows.</summary>
+    /// <summary>
+    /// The game's own set-up before the first scene loads, then the automatic analytics session it allows.
+    /// The simulated headset reads the devices after the host's own input sources, added before this.
+    /// </summary>
     public void BeforeFirstScene()
     {
+        if (Services.SimulatedHeadset is { } headset) World.AddInputSource(new Input.SimulatedHeadsetInput(headset, Services.Xr));
         Settings.OnRuntimeMethodBeforeSceneLoad(World);
         Services.Analytics.StartSession();
     }

@@ -7,15 +7,18 @@ using Gloam.Platform.UI;
 
 namespace Gloam.Platform;
 
-/// <summary>The engine's systems in the order a frame needs them: physics, navigation, animation, then sound and the user interface.</summary>
+/// <summary>
+/// The engine's systems in the order a frame needs them: physics, animation, navigation (after animation,
+/// so that agents moved by root motion move in the frame of the displacement), then sound and the user interface.
+/// </summary>
 public static class EngineSystems
 {
     /// <summary>Installs every system the game relies on; sound stays silent until a device is handed to it.</summary>
     public static void Install(World world)
     {
         PhysicsWorld.Install(world);
-        NavigationSystem.Install(world);
         AnimationSystem.Install(world);
+        NavigationSystem.Install(world);
         AudioSystem.Install(world);
         UISystem.Install(world);
     }

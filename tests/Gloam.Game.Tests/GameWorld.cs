@@ -14,6 +14,14 @@ public sealed class GameWorld : IDisposable
 {
     public const double Frame = 1 / 60.0;
 
+    // Tests run side by side, each stepping its world in a busy loop; an asynchronous scene load prepares
+    // on the thread pool, which must not wait for the pool to grow before it gets a thread.
+    static GameWorld()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int completions);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), completions);
+    }
+
     public GameWorld(bool headset = false, AdvertSettings? adverts = null, string? dataDir = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gloam-tests", Guid.NewGuid().ToString("N"));

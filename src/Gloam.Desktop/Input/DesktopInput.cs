@@ -7,8 +7,8 @@ namespace Gloam.Desktop.Input;
 
 /// <summary>
 /// The desktop's devices feeding the input model each frame: the keyboard, the mouse (also the touch
-/// pointer of the on-screen controls), up to four gamepads, and the keyboard-and-mouse stand-in for the
-/// headset's controller. The axes "Horizontal" and "Vertical" add the keys (A/D, W/S and the arrows) to the
+/// pointer of the on-screen controls) and up to four gamepads. (With a simulated headset the keys and the
+/// mouse also work its controller: see <see cref="SimulatedHeadsetInput"/>.) The axes "Horizontal" and "Vertical" add the keys (A/D, W/S and the arrows) to the
 /// first connected gamepad's left stick. Whether the pointer is captured is decided by the host (see
 /// <see cref="PointerCapture"/>); a captured pointer reports its movement as <see cref="InputState.PointerDelta"/>.
 /// </summary>
@@ -16,8 +16,6 @@ internal sealed class DesktopInput : IInputSource
 {
     const int MaxGamepads = 4;
     const float StickDeadZone = 0.15f;
-
-    public HeadsetStandIn Headset { get; } = new();
 
     public void Poll(InputState input, GameTime time)
     {
@@ -53,7 +51,6 @@ internal sealed class DesktopInput : IInputSource
         input.JoystickNames = last < 0 ? Array.Empty<string>() : names[..(last + 1)];
         input.SetAxis("Horizontal", horizontal);
         input.SetAxis("Vertical", vertical);
-        Headset.Poll(input);
     }
 
     static bool AnyPadHolds(GamepadButton button)

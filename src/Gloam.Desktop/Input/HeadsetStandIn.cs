@@ -1,33 +1,30 @@
+using System.Numerics;
 using Gloam.Platform.Input;
-using Raylib_cs;
+using Gloam.Platform.Services;
 
 namespace Gloam.Desktop.Input;
 
 /// <summary>
 /// Keyboard and mouse standing in for the headset's handheld controller on a desktop: the trigger is the
-/// right mouse button or T, the touchpad is pressed with the keys I, J, K, L (up, left, down, right; its
-/// position goes to the edge of the pad) and clicked with the middle mouse button or U, and Back is
-/// Backspace. Each reaches the input model as an axis from 0 (or -1) to 1.
+/// right mouse button or T, the touchpad is touched with the keys I, J, K, L (up, left, down, right; two at
+/// once reach the pad's rim on the diagonal) and clicked with the middle mouse button or U, and Back is
+/// Backspace. It reads the input model's keys, so the devices of the window and an input script press it
+/// alike.
 /// </summary>
-public sealed class HeadsetStandIn
+public static class HeadsetStandIn
 {
-    public const string TriggerAxis = "Headset Trigger";
-    public const string TouchpadXAxis = "Headset Touchpad X";
-    public const string TouchpadYAxis = "Headset Touchpad Y";
-    public const string TouchpadClickAxis = "Headset Touchpad Click";
-    public const string BackAxis = "Headset Back";
-
-    public void Poll(InputState input)
+    public static ControllerState Controller(InputState input)
     {
-        input.SetAxis(TriggerAxis, Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsKeyDown(KeyboardKey.T) ? 1f : 0f);
-        float x = Key(KeyboardKey.L) - Key(KeyboardKey.J), y = Key(KeyboardKey.I) - Key(KeyboardKey.K);
-        float length = MathF.Sqrt(x * x + y * y);
-        if (length > 1f) { x /= length; y /= length; }
-        input.SetAxis(TouchpadXAxis, x);
-        input.SetAxis(TouchpadYAxis, y);
-        input.SetAxis(TouchpadClickAxis, Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsKeyDown(KeyboardKey.U) ? 1f : 0f);
-        input.SetAxis(BackAxis, Raylib.IsKeyDown(KeyboardKey.Backspace) ? 1f : 0f);
+        var pad = new Vector2(Key(input, KeyCode.L) - Key(input, KeyCode.J), Key(input, KeyCode.I) - Key(input, KeyCode.K));
+        if (pad.LengthSquared() > 1f) pad = Vector2.Normalize(pad);
+        return new ControllerState(
+            Connected: true,
+            Trigger: input.GetKey(KeyCode.Mouse1) || input.GetKey(KeyCode.T),
+            TouchpadTouched: pad != Vector2.Zero,
+            TouchpadClicked: input.GetKey(KeyCode.Mouse2) || input.GetKey(KeyCode.U),
+            Touchpad: pad,
+            Back: input.GetKey(KeyCode.Backspace));
     }
 
-    static float Key(KeyboardKey key) => Raylib.IsKeyDown(key) ? 1f : 0f;
+    static float Key(InputState input, KeyCode key) => input.GetKey(key) ? 1f : 0f;
 }

@@ -10,7 +10,7 @@ namespace Gloam.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuAssets : IDisposable
 {
-    readonly Dictionary<PrimitiveMesh, (Mesh Mesh, float Radius)> _meshes = new();
+    readonly Dictionary<(PrimitiveMesh, int), Mesh> _meshes = new();
     readonly Dictionary<TextureKind, Texture2D> _textures = new();
     readonly Dictionary<SpriteShape, Texture2D> _sprites = new();
     bool _smoothTextures = true;
@@ -22,10 +22,12 @@ internal sealed unsafe class GpuAssets : IDisposable
 
     public Texture2D White { get; }
 
-    public (Mesh Mesh, float Radius) Mesh(PrimitiveMesh kind)
+    /// <summary>The primitive at the level of detail for its size on screen (see <see cref="MeshData.DetailFor"/>).</summary>
+    public Mesh Mesh(PrimitiveMesh kind, float screenRadius)
     {
-        if (_meshes.TryGetValue(kind, out var found)) return found;
-        var data = MeshData.Build(kind);
+        int detail = MeshData.DetailLevels(kind) > 1 ? MeshData.DetailFor(screenRadius) : 0;
+        if (_meshes.TryGetValue((kind, detail), out var found)) return found;
+        var data = MeshData.Build(kind, detail);
         var mesh = new Mesh(data.Positions.Count, data.Indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -43,7 +45,7 @@ internal sealed unsafe class GpuAssets : IDisposable
         }
         for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        return _meshes[kind] = (mesh, data.BoundingRadius);
+        return _meshes[(kind, detail)] = mesh;
     }
 
     /// <summary>The surface pattern's texture (white for <see cref="TextureKind.None"/>).</summary>
@@ -89,7 +91,7 @@ internal sealed unsafe class GpuAssets : IDisposable
 
     public void Dispose()
     {
-        foreach (var (mesh, _) in _meshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var t in _sprites.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(White);

@@ -47,16 +47,46 @@ public sealed class MeshData
         Triangle(a, c, d);
     }
 
-    public static MeshData Build(PrimitiveMesh kind) => kind switch
+    /// <summary>Levels of detail of the round primitives: segments around, from the finest.</summary>
+    static readonly int[] Segments = { 24, 16, 10 };
+
+    /// <summary>How many levels of detail a primitive has (round ones get coarser far away).</summary>
+    public static int DetailLevels(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? Segments.Length : 1;
+
+    /// <summary>
+    /// The level of detail for a round primitive whose bounding sphere appears <paramref name="screenRadius"/>
+    /// pixels big: each keeps the outline within about a pixel of the true curve.
+    /// </summary>
+    public static int DetailFor(float screenRadius) => screenRadius > 40f ? 0 : screenRadius > 12f ? 1 : 2;
+
+    /// <summary>Radius of the bounding sphere about the origin of the primitive at scale 1 (see <see cref="BoundingRadius"/>).</summary>
+    public static float UnitRadius(PrimitiveMesh kind) => kind switch
     {
-        PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => Sphere(0.5f, 0f, 24, 16),
-        PrimitiveMesh.Cylinder => Cylinder(),
-        PrimitiveMesh.Capsule => Sphere(0.5f, 0.5f, 24, 16),
-        PrimitiveMesh.Plane => Flat(10f, Vector3.UnitY),
-        PrimitiveMesh.Quad => Flat(1f, -Vector3.UnitZ),
+        PrimitiveMesh.Box => 0.8660254f,
+        PrimitiveMesh.Sphere => 0.5f,
+        PrimitiveMesh.Cylinder => 1.118034f,
+        PrimitiveMesh.Capsule => 1f,
+        PrimitiveMesh.Plane => 7.071068f,
+        PrimitiveMesh.Quad => 0.70710677f,
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
+
+    /// <param name="detail">Level of detail, 0 the finest (see <see cref="DetailLevels"/>); flat primitives have only 0.</param>
+    public static MeshData Build(PrimitiveMesh kind, int detail = 0)
+    {
+        int segments = Segments[Math.Clamp(detail, 0, Segments.Length - 1)];
+        int rings = segments * 2 / 3;
+        return kind switch
+        {
+            PrimitiveMesh.Box => Box(),
+            PrimitiveMesh.Sphere => Sphere(0.5f, 0f, segments, rings),
+            PrimitiveMesh.Cylinder => Cylinder(segments),
+            PrimitiveMesh.Capsule => Sphere(0.5f, 0.5f, segments, rings),
+            PrimitiveMesh.Plane => Flat(10f, Vector3.UnitY),
+            PrimitiveMesh.Quad => Flat(1f, -Vector3.UnitZ),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+    }
 
     static MeshData Box()
     {
@@ -111,9 +141,8 @@ public sealed class MeshData
         return mesh;
     }
 
-    static MeshData Cylinder()
+    static MeshData Cylinder(int segments)
     {
-        const int segments = 24;
         var mesh = new MeshData();
         for (int s = 0; s <= segments; s++)
         {

@@ -37,9 +37,9 @@ public static class ProceduralTextures
             case TextureKind.Wood:
             {
                 // Long grain along x with rings bent by low noise, and fine pores.
-                float warp = Fbm(x * 0.5f, y * 4f, 4, 3) * 6f;
+                float warp = Fbm(x, y, 2, 16, 3) * 6f;
                 float rings = 0.5f + 0.5f * MathF.Sin((y / (float)Size * 9f + warp) * MathF.Tau);
-                float pores = Fbm(x * 0.25f, y * 16f, 2, 2);
+                float pores = Fbm(x, y, 1, 32, 2);
                 float v = 0.55f + 0.3f * rings * rings + 0.15f * (pores - 0.5f);
                 return (v * 1.04f, v, v * 0.94f);
             }
@@ -57,7 +57,7 @@ public static class ProceduralTextures
             }
             case TextureKind.Metal:
             {
-                float brushed = Fbm(x * 0.03f, y * 8f, 1, 4);
+                float brushed = Fbm(x, y, 1, 8, 4);
                 float dents = Fbm(x, y, 4, 3);
                 float v = 0.7f + 0.16f * (brushed - 0.5f) + 0.1f * (dents - 0.5f);
                 if (Hash(x / 2, y, 5) > 0.997f) v += 0.2f;
@@ -72,7 +72,7 @@ public static class ProceduralTextures
             }
             case TextureKind.Grass:
             {
-                float blades = Fbm(x * 4f, y * 0.7f, 2, 3);
+                float blades = Fbm(x, y, 8, 1, 3);
                 float patches = Fbm(x, y, 3, 4);
                 float v = 0.45f + 0.45f * blades * (0.6f + 0.6f * patches) + 0.1f * (Hash(x, y, 9) - 0.5f);
                 return (v * 0.85f, v, v * 0.7f);
@@ -84,7 +84,7 @@ public static class ProceduralTextures
                 int shifted = x + (row % 2) * brickW / 2;
                 int bx = shifted % brickW, by = y % brickH;
                 if (bx < mortar || by < mortar) return Grey(0.55f + 0.1f * Hash(x, y, 2));
-                float brick = Hash(shifted / brickW, row, 13);
+                float brick = Hash(shifted / brickW % (Size / brickW), row, 13);
                 float v = 0.6f + 0.25f * brick + 0.15f * (Fbm(x, y, 8, 3) - 0.5f);
                 return (v * 1.1f, v * 0.9f, v * 0.82f);
             }
@@ -113,28 +113,34 @@ public static class ProceduralTextures
 
     /// <summary>
     /// Fractal value noise over the texture that wraps at its edges: <paramref name="cells"/> noise cells across
-    /// the texture at the coarsest octave, doubled per octave. Coordinates are pixels (scaled to stretch).
+    /// the texture each way at the coarsest octave, doubled per octave. Coordinates are pixels.
     /// </summary>
-    static float Fbm(float x, float y, int cells, int octaves)
+    static float Fbm(float x, float y, int cells, int octaves) => Fbm(x, y, cells, cells, octaves);
+
+    /// <summary>
+    /// Fractal value noise stretched along one axis: whole numbers of cells across and down, so that the
+    /// texture still wraps without a seam (a fraction of a cell would leave an edge where the tiles meet).
+    /// </summary>
+    static float Fbm(float x, float y, int cellsAcross, int cellsDown, int octaves)
     {
         float sum = 0, amplitude = 0.5f, total = 0;
         for (int o = 0; o < octaves; o++)
         {
-            int period = cells << o;
-            sum += amplitude * ValueNoise(x * period / Size, y * period / Size, period, o);
+            int across = cellsAcross << o, down = cellsDown << o;
+            sum += amplitude * ValueNoise(x * across / Size, y * down / Size, across, down, o);
             total += amplitude;
             amplitude *= 0.5f;
         }
         return sum / total;
     }
 
-    static float ValueNoise(float x, float y, int period, int seed)
+    static float ValueNoise(float x, float y, int periodX, int periodY, int seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3 - 2 * fx);
         fy = fy * fy * (3 - 2 * fy);
-        float Corner(int cx, int cy) => Hash(Wrap(cx, period), Wrap(cy, period), seed + 17);
+        float Corner(int cx, int cy) => Hash(Wrap(cx, periodX), Wrap(cy, periodY), seed + 17);
         float top = Corner(x0, y0) + (Corner(x0 + 1, y0) - Corner(x0, y0)) * fx;
         float bottom = Corner(x0, y0 + 1) + (Corner(x0 + 1, y0 + 1) - Corner(x0, y0 + 1)) * fx;
         return top + (bottom - top) * fy;

@@ -12,9 +12,25 @@ namespace Gloam.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    /// <summary>One surface to draw this view.</summary>
-    readonly record struct DrawItem(Matrix4x4 Model, Mesh Mesh, Texture2D Texture, Color Color, SurfaceMode Mode, Vector4 UvTransform,
-        float TextureScale, Vector3 Emission, float Smoothness, BlendMode Blend, bool DoubleSided, Vector3 Scale, float Distance);
+    /// <summary>One surface to draw this view. <see cref="Lights"/> has bit i set for the view's light i.</summary>
+    readonly record struct DrawItem(Matrix4x4 Model, Mesh Mesh, Texture2D Texture, Color Color, SurfaceMode Mode, SurfaceUniforms Surface,
+        BlendMode Blend, bool DoubleSided, float Distance, ulong Lights);
+
+    /// <summary>
+    /// What opaque surfaces must share to be drawn in one instanced call: mesh, texture, shading and lights.
+    /// Colour and placement (and so the texture's scale) travel with each instance.
+    /// </summary>
+    readonly record struct BatchKey(uint Mesh, uint Texture, SurfaceMode Mode, SurfaceUniforms Surface, bool DoubleSided, ulong Lights)
+    {
+        public static BatchKey Of(in DrawItem item) =>
+            new(item.Mesh.VaoId, item.Texture.Id, item.Mode, item.Surface with { ObjectScale = default }, item.DoubleSided, item.Lights);
+    }
+
+    /// <summary>A light of the view with its world-space reach, for picking the lights each object needs.</summary>
+    readonly record struct ViewLight(Vector3 Position, float Range, bool Everywhere);
+
+    /// <summary>Lights considered per view: more than any surface takes, and as many as a light mask holds.</summary>
+    const int MaxViewLights = 64;
 
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
     static readonly Vector4 FlippedUv = new(1, -1, 0, 1);
@@ -22,26 +38,37 @@ internal sealed unsafe partial class SceneRenderer
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _blended = new();
     readonly List<GpuLight> _lights = new();
+    readonly List<ViewLight> _viewLights = new();
+    readonly Dictionary<ShaderVariant, SceneShader> _shaders = new();
+    readonly Dictionary<BatchKey, List<int>> _batches = new();
+    readonly List<List<int>> _batchOrder = new();
+    readonly Stack<List<int>> _spareBatches = new();
+    Matrix4x4[] _instances = new Matrix4x4[64];
+    ViewUniforms _view;
+    int _viewNumber, _pixelLights, _fogMode;
+    bool _specular;
+    float _pixelsPerRadian;
 
-    void DrawView(World world, Camera camera, RenderSettings settings, QualityPreset quality, float eyeOffset, int x, int viewWidth, int viewHeight)
+    /// <summary>Draws the view from one eye into the part of the scene target from <paramref name="x"/>.</summary>
+    void DrawView(Camera camera, RenderSettings settings, QualityPreset quality, Vector3 eye, Quaternion rotation, int x, int viewWidth, int viewHeight)
     {
-        var rotation = camera.Transform.Rotation;
-        var eye = camera.Transform.Position + Vector3.Transform(Vector3.UnitX, rotation) * eyeOffset;
         float aspect = camera.Aspect;
         var view = GlSpace.View(eye, rotation);
         var projection = GlSpace.Projection(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
         var frustum = new ViewFrustum(eye, rotation, camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
 
-        var shader = ShaderFor(quality.PixelLights);
-        CollectLights(world, eye, quality.PixelLights);
+        _viewNumber++;
+        _pixelLights = Math.Clamp(quality.PixelLights, 0, SceneShader.MaxLights);
+        _specular = quality.Specular;
+        _fogMode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        _pixelsPerRadian = viewHeight / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var ambient = settings.AmbientColor;
-        var fogMode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
         var fogColor = settings.FogColor;
-        shader.SetFrame(_lights, new Vector3(ambient.R, ambient.G, ambient.B), GlSpace.Point(eye), quality.Specular,
-            new Vector4(fogColor.R, fogColor.G, fogColor.B, fogMode), new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance));
-        _material.Shader = shader.Shader;
-
-        CollectItems(world, eye, rotation, frustum);
+        _view = new ViewUniforms(new Vector3(ambient.R, ambient.G, ambient.B), GlSpace.Point(eye), new Vector3(fogColor.R, fogColor.G, fogColor.B),
+            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance));
+        CollectLights(eye);
+        CollectItems(eye, rotation, frustum);
+        _profiler?.Mark("collect");
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, 0, viewWidth, viewHeight);
@@ -56,7 +83,8 @@ internal sealed unsafe partial class SceneRenderer
 
         // Near to far: the software rasteriser skips hidden pixels of what is drawn later.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var item in _opaque) Draw(shader, item);
+        DrawOpaque();
+        _profiler?.Mark("opaque");
 
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
@@ -64,17 +92,86 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var item in _blended)
         {
             Raylib.BeginBlendMode(item.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
-            Draw(shader, item);
+            Draw(item);
             Raylib.EndBlendMode();
         }
-        DrawParticles(world, rotation);
+        DrawParticles(rotation);
         Rlgl.EnableDepthMask();
+        DrawNavigation();
         Raylib.EndMode3D();
+        _profiler?.Mark("blended");
     }
 
-    void Draw(SceneShader shader, in DrawItem item)
+    SceneShader ShaderFor(ShaderVariant variant)
     {
-        shader.SetSurface(item.Mode, item.UvTransform, item.TextureScale, item.Emission, item.Smoothness, item.Blend == BlendMode.Additive, item.Scale);
+        if (!_shaders.TryGetValue(variant, out var shader)) _shaders[variant] = shader = new SceneShader(variant);
+        return shader;
+    }
+
+    /// <summary>
+    /// Draws the opaque surfaces, those alike (<see cref="BatchKey"/>) in one instanced call each, every batch
+    /// in the place of its nearest member: a draw call costs the software renderer far more than a few more
+    /// vertices, and a room repeats its candles, chairs and planks.
+    /// </summary>
+    void DrawOpaque()
+    {
+        foreach (var members in _batchOrder)
+        {
+            members.Clear();
+            _spareBatches.Push(members);
+        }
+        _batchOrder.Clear();
+        _batches.Clear();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var key = BatchKey.Of(_opaque[i]);
+            if (!_batches.TryGetValue(key, out var members))
+            {
+                members = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<int>();
+                _batches[key] = members;
+                _batchOrder.Add(members);
+            }
+            members.Add(i);
+        }
+        foreach (var members in _batchOrder)
+            if (members.Count == 1) Draw(_opaque[members[0]]);
+            else DrawInstanced(members);
+    }
+
+    void DrawInstanced(List<int> members)
+    {
+        var first = _opaque[members[0]];
+        if (_instances.Length < members.Count) _instances = new Matrix4x4[Math.Max(members.Count, _instances.Length * 2)];
+        for (int i = 0; i < members.Count; i++)
+        {
+            var item = _opaque[members[i]];
+            var m = GlSpace.ToRaylib(GlSpace.Model(item.Model));
+            // The bottom row of an affine matrix is spare: the instance's colour rides in it (see the vertex shader).
+            m.M41 = item.Color.R;
+            m.M42 = item.Color.G;
+            m.M43 = item.Color.B;
+            m.M44 = 1f;
+            _instances[i] = m;
+        }
+        var shader = ShaderFor(ShaderVariant.For(first.Mode, _pixelLights, _specular && first.Surface.Smoothness > 0f, _fogMode, additive: false, instanced: true));
+        shader.SetView(_viewNumber, _view);
+        shader.SetLights(first.Lights, _lights);
+        shader.SetSurface(first.Surface with { ObjectScale = default });
+        _material.Shader = shader.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = first.Texture;
+        if (first.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMeshInstanced(first.Mesh, _material, _instances, members.Count);
+        if (first.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void Draw(in DrawItem item)
+    {
+        bool additive = item.Blend == BlendMode.Additive;
+        var shader = ShaderFor(ShaderVariant.For(item.Mode, _pixelLights, _specular && item.Surface.Smoothness > 0f, _fogMode, additive, instanced: false));
+        shader.SetView(_viewNumber, _view);
+        shader.SetLights(item.Lights, _lights);
+        shader.SetSurface(item.Surface);
+        _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRaylib(item.Blend == BlendMode.Opaque ? item.Color with { A = 1f } : item.Color);
         if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -82,28 +179,51 @@ internal sealed unsafe partial class SceneRenderer
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Directional lights first, then the point and spot lights whose reach comes nearest the eye.</summary>
-    void CollectLights(World world, Vector3 eye, int max)
+    /// <summary>
+    /// The lit lights of the view, directional ones first, then the point and spot lights whose reach comes
+    /// nearest the eye. Each surface then takes the first of them that reach it, up to the preset's number.
+    /// </summary>
+    void CollectLights(Vector3 eye)
     {
         _lights.Clear();
-        var lit = world.FindObjectsOfType<Light>().Where(l => l.IsLit)
+        _viewLights.Clear();
+        var lit = _contents.Lights
             .OrderBy(l => l.Type == LightType.Directional ? -1f : MathF.Max(0f, Vector3.Distance(l.Transform.Position, eye) - l.Range))
             .ThenBy(l => Vector3.Distance(l.Transform.Position, eye))
-            .Take(max);
+            .Take(MaxViewLights);
         foreach (var light in lit)
         {
             var c = light.Color * light.Intensity;
             float cosine = MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f);
-            _lights.Add(new GpuLight(GlSpace.Point(light.Transform.Position), (int)light.Type, GlSpace.Direction(light.Transform.Forward),
-                MathF.Max(light.Range, 0.01f), new Vector3(c.R, c.G, c.B), cosine));
+            float range = MathF.Max(light.Range, 0.01f);
+            var position = light.Transform.Position;
+            _lights.Add(new GpuLight(GlSpace.Point(position), light.Type, GlSpace.Direction(light.Transform.Forward), range, new Vector3(c.R, c.G, c.B), cosine));
+            _viewLights.Add(new ViewLight(position, range, light.Type == LightType.Directional));
         }
     }
 
-    void CollectItems(World world, Vector3 eye, Quaternion cameraRotation, in ViewFrustum frustum)
+    /// <summary>The view's lights that reach a sphere, at most the preset's number, as a mask.</summary>
+    ulong LightsReaching(Vector3 centre, float radius)
+    {
+        ulong mask = 0;
+        int taken = 0;
+        for (int i = 0; i < _viewLights.Count && taken < _pixelLights; i++)
+        {
+            var light = _viewLights[i];
+            float reach = light.Range + radius;
+            if (!light.Everywhere && Vector3.DistanceSquared(light.Position, centre) >= reach * reach) continue;
+            mask |= 1UL << i;
+            taken++;
+        }
+        return mask;
+    }
+
+    void CollectItems(Vector3 eye, Quaternion cameraRotation, in ViewFrustum frustum)
     {
         _opaque.Clear();
         _blended.Clear();
-        foreach (var renderer in world.FindObjectsOfType<Renderer>())
+        var quad = _assets.Mesh(PrimitiveMesh.Quad, 0f);
+        foreach (var renderer in _contents.Renderers)
         {
             var transform = renderer.Transform;
             var position = transform.Position;
@@ -115,16 +235,19 @@ internal sealed unsafe partial class SceneRenderer
             }
             var scale = transform.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float distance = Vector3.Distance(position, eye);
             var material = renderer.Material;
             switch (renderer)
             {
                 case MeshRenderer meshRenderer:
                 {
-                    var (mesh, radius) = _assets.Mesh(meshRenderer.Mesh);
-                    if (!frustum.Sees(position, radius * maxScale)) continue;
+                    float radius = MeshData.UnitRadius(meshRenderer.Mesh) * maxScale;
+                    if (!frustum.Sees(position, radius)) continue;
+                    var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
-                    Add(new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, PlainUv, material.TextureScale,
-                        Rgb(material.Emission), material.Smoothness, material.Blend, meshRenderer.Mesh is PrimitiveMesh.Quad, scale, Vector3.Distance(position, eye)));
+                    var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(material.Emission), material.Smoothness, scale);
+                    Add(new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
+                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius)));
                     break;
                 }
                 case SpriteRenderer sprite:
@@ -132,32 +255,35 @@ internal sealed unsafe partial class SceneRenderer
                     var size = new Vector3(sprite.Size, 1f);
                     if (!frustum.Sees(position, 0.71f * maxScale * MathF.Max(size.X, size.Y))) continue;
                     var uv = new Vector4(sprite.FlipX ? -1 : 1, sprite.FlipY ? -1 : 1, sprite.FlipX ? 1 : 0, sprite.FlipY ? 1 : 0);
-                    Add(new DrawItem(Matrix4x4.CreateScale(size) * model, _assets.Mesh(PrimitiveMesh.Quad).Mesh, _assets.Sprite(sprite.Sprite), sprite.TintedColor,
-                        SurfaceMode.Unlit, uv, 1f, Rgb(material.Emission), 0f, material.Blend == BlendMode.Opaque ? BlendMode.Transparent : material.Blend,
-                        true, scale * size, Vector3.Distance(position, eye)));
+                    Add(new DrawItem(Matrix4x4.CreateScale(size) * model, quad, _assets.Sprite(sprite.Sprite), sprite.TintedColor, SurfaceMode.Unlit,
+                        new SurfaceUniforms(uv, 1f, Rgb(material.Emission), 0f, scale * size),
+                        material.Blend == BlendMode.Opaque ? BlendMode.Transparent : material.Blend, true, distance, 0));
                     break;
                 }
                 case TextMesh text when TextTexture(text) is { } texture:
                 {
                     var (local, size) = TextPlacement(text, texture);
                     if (!frustum.Sees(position, maxScale * size)) continue;
-                    Add(new DrawItem(local * model, _assets.Mesh(PrimitiveMesh.Quad).Mesh, texture.Texture, text.Color with { A = text.Color.A * material.Color.A },
-                        SurfaceMode.Unlit, FlippedUv, 1f, Vector3.Zero, 0f, BlendMode.Transparent, true, scale, Vector3.Distance(position, eye)));
+                    Add(new DrawItem(local * model, quad, texture.Texture, text.Color with { A = text.Color.A * material.Color.A }, SurfaceMode.Unlit,
+                        new SurfaceUniforms(FlippedUv, 1f, Vector3.Zero, 0f, scale), BlendMode.Transparent, true, distance, 0));
                     break;
                 }
             }
         }
-        foreach (var canvas in _canvases)
+        foreach (var canvas in _contents.Canvases)
         {
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace || WorldCanvasTexture(canvas) is not { } texture) continue;
             var size = canvas.Size * canvas.UnitSize;
             var centre = canvas.ToLocalPlane(canvas.Size / 2f);
             var local = Matrix4x4.CreateScale(size.X, size.Y, 1f) * Matrix4x4.CreateTranslation(centre.X, centre.Y, 0f);
             var position = canvas.Transform.Position;
-            Add(new DrawItem(local * canvas.Transform.LocalToWorld, _assets.Mesh(PrimitiveMesh.Quad).Mesh, texture, Color.White, SurfaceMode.Unlit, FlippedUv, 1f,
-                Vector3.Zero, 0f, BlendMode.Transparent, true, Vector3.One, Vector3.Distance(position, eye)));
+            Add(new DrawItem(local * canvas.Transform.LocalToWorld, quad, texture, Color.White, SurfaceMode.Unlit,
+                new SurfaceUniforms(FlippedUv, 1f, Vector3.Zero, 0f, Vector3.One), BlendMode.Transparent, true, Vector3.Distance(position, eye), 0));
         }
     }
+
+    /// <summary>How many pixels high a sphere of <paramref name="radius"/> at <paramref name="distance"/> appears.</summary>
+    float ScreenRadius(float radius, float distance) => radius / MathF.Max(distance - radius, 0.01f) * _pixelsPerRadian;
 
     void Add(in DrawItem item)
     {
@@ -168,12 +294,12 @@ internal sealed unsafe partial class SceneRenderer
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     /// <summary>Sparks as glowing squares turned to the view, added on top of the scene.</summary>
-    void DrawParticles(World world, Quaternion cameraRotation)
+    void DrawParticles(Quaternion cameraRotation)
     {
         var right = GlSpace.Direction(Vector3.Transform(Vector3.UnitX, cameraRotation));
         var up = GlSpace.Direction(Vector3.Transform(Vector3.UnitY, cameraRotation));
         var glow = _assets.Sprite(new Sprite(SpriteShape.Glow));
-        foreach (var burst in world.FindObjectsOfType<ParticleBurst>())
+        foreach (var burst in _contents.Bursts)
         {
             if (!burst.IsAlive) continue;
             Raylib.BeginBlendMode(burst.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);

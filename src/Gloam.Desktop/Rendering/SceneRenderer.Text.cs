@@ -25,13 +25,20 @@ internal sealed partial class SceneRenderer
     }
 
     readonly Dictionary<TextMesh, TextTextureEntry> _texts = new();
-    readonly Dictionary<Canvas, RenderTexture2D> _canvasTargets = new();
+    /// <summary>A world canvas's texture and the content key of what it was last painted with.</summary>
+    sealed class CanvasTarget
+    {
+        public RenderTexture2D Target;
+        public int? Content;
+    }
+
+    readonly Dictionary<Canvas, CanvasTarget> _canvasTargets = new();
     long _frame;
 
-    void PrepareTexts(World world)
+    void PrepareTexts()
     {
         _frame++;
-        foreach (var text in world.FindObjectsOfType<TextMesh>())
+        foreach (var text in _contents.Texts)
         {
             if (string.IsNullOrEmpty(text.Text)) continue;
             if (!_texts.TryGetValue(text, out var entry)) _texts[text] = entry = new TextTextureEntry();
@@ -101,22 +108,26 @@ internal sealed partial class SceneRenderer
         return (Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateTranslation(x, y, 0f), MathF.Sqrt(width * width + height * height));
     }
 
+    /// <summary>Paints the world canvases whose content changed into their textures (most stay as they are for many frames).</summary>
     void PrepareWorldCanvases()
     {
         foreach (var canvas in _canvasTargets.Keys.Where(c => c.IsDestroyed).ToList())
         {
-            Raylib.UnloadRenderTexture(_canvasTargets[canvas]);
+            Raylib.UnloadRenderTexture(_canvasTargets[canvas].Target);
             _canvasTargets.Remove(canvas);
         }
-        foreach (var canvas in _canvases)
+        foreach (var canvas in _contents.Canvases)
         {
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace || canvas.Size.X <= 0 || canvas.Size.Y <= 0) continue;
             float pixelsPerUnit = MathF.Min(1f, MaxCanvasPixels / MathF.Max(canvas.Size.X, canvas.Size.Y));
             int width = Math.Max(1, (int)(canvas.Size.X * pixelsPerUnit)), height = Math.Max(1, (int)(canvas.Size.Y * pixelsPerUnit));
-            _canvasTargets.TryGetValue(canvas, out var target);
-            EnsureTarget(ref target, width, height);
-            _canvasTargets[canvas] = target;
-            Raylib.BeginTextureMode(target);
+            if (!_canvasTargets.TryGetValue(canvas, out var entry)) _canvasTargets[canvas] = entry = new CanvasTarget();
+            uint before = entry.Target.Id;
+            EnsureTarget(ref entry.Target, width, height);
+            int content = UiPainter.ContentKey(canvas);
+            if (entry.Target.Id == before && entry.Content == content) continue;
+            entry.Content = content;
+            Raylib.BeginTextureMode(entry.Target);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             float canvasHeight = canvas.Size.Y;
             _painter.Draw(canvas, r => (r.X * pixelsPerUnit, (canvasHeight - r.Y - r.Height) * pixelsPerUnit, r.Width * pixelsPerUnit, r.Height * pixelsPerUnit), pixelsPerUnit);
@@ -124,13 +135,13 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    Texture2D? WorldCanvasTexture(Canvas canvas) => _canvasTargets.TryGetValue(canvas, out var target) ? target.Texture : null;
+    Texture2D? WorldCanvasTexture(Canvas canvas) => _canvasTargets.TryGetValue(canvas, out var entry) ? entry.Target.Texture : null;
 
     void DisposeTexts()
     {
         foreach (var entry in _texts.Values)
             if (entry.Target.Id != 0) Raylib.UnloadRenderTexture(entry.Target);
-        foreach (var target in _canvasTargets.Values) Raylib.UnloadRenderTexture(target);
+        foreach (var entry in _canvasTargets.Values) Raylib.UnloadRenderTexture(entry.Target);
         _texts.Clear();
         _canvasTargets.Clear();
     }

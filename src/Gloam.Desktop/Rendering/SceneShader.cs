@@ -1,84 +1,123 @@
 using System.Numerics;
+using Gloam.Platform.Rendering;
 using Raylib_cs;
 
 namespace Gloam.Desktop.Rendering;
 
 /// <summary>A light as the shader takes it, already in GL space.</summary>
-internal readonly record struct GpuLight(Vector3 Position, int Type, Vector3 Direction, float Range, Vector3 Color, float SpotCosine);
+internal readonly record struct GpuLight(Vector3 Position, LightType Type, Vector3 Direction, float Range, Vector3 Color, float SpotCosine);
 
-/// <summary>How one surface is shaded.</summary>
-internal enum SurfaceMode { LitSurface = 0, LitMeshUV = 1, Unlit = 2 }
+/// <summary>What every surface of one view shares: ambient light, the eye and fog.</summary>
+internal readonly record struct ViewUniforms(Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector3 FogParameters);
 
-/// <summary>The lit scene shader compiled for one number of per-pixel lights, with its uniform locations.</summary>
+/// <summary>What one surface sets in the shader.</summary>
+internal readonly record struct SurfaceUniforms(Vector4 UvTransform, float TextureScale, Vector3 Emission, float Smoothness, Vector3 ObjectScale);
+
+/// <summary>
+/// One compiled variant of the scene shader with its uniform locations. It remembers what it was last
+/// given (the view, the set of lights, the surface) and sends only what changed: each uniform sent costs
+/// the software renderer a state change.
+/// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    readonly int _surfaceMode, _uvTransform, _textureScale, _emission, _smoothness, _additive, _objectScale;
-    readonly int _ambient, _viewPosition, _lightCount, _specular, _lightPositionType, _lightDirectionRange, _lightColorSpot, _fog, _fogParameters;
-    readonly Vector4[] _positions, _directions, _colors;
+    /// <summary>Most lights one surface can take.</summary>
+    public const int MaxLights = 8;
 
-    public SceneShader(int maxLights)
+    /// <summary>A spot's cone edge for lights without a cone: below every cosine, so every direction is lit.</summary>
+    const float NoCone = -2f;
+
+    readonly int _uvTransform, _textureScale, _emission, _smoothness, _objectScale;
+    readonly int _ambient, _viewPosition, _lightPositionRange, _lightDirectionSpot, _lightColorEdge, _fogColor, _fogParameters;
+    readonly Vector4[] _positions, _directions, _colors;
+    int _view = -1;
+    ulong _lights = ulong.MaxValue;
+    SurfaceUniforms? _surface;
+
+    public SceneShader(ShaderVariant variant)
     {
-        MaxLights = maxLights;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.SceneVertex, $"#version 330\n#define MAX_LIGHTS {maxLights}\n" + ShaderSources.SceneFragment);
-        _surfaceMode = Location("surfaceMode");
+        Variant = variant;
+        string defines = variant.Defines();
+        Shader = Raylib.LoadShaderFromMemory(defines + ShaderSources.SceneVertex, defines + ShaderSources.SceneFragment);
+        if (variant.Instanced)
+        {
+            // Raylib feeds each instance's matrix to the attribute in the model matrix's slot.
+            unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
+        }
         _uvTransform = Location("uvTransform");
         _textureScale = Location("textureScale");
         _emission = Location("emission");
         _smoothness = Location("smoothness");
-        _additive = Location("additive");
         _objectScale = Location("objectScale");
         _ambient = Location("ambient");
         _viewPosition = Location("viewPosition");
-        _lightCount = Location("lightCount");
-        _specular = Location("specular");
-        _lightPositionType = Location("lightPositionType");
-        _lightDirectionRange = Location("lightDirectionRange");
-        _lightColorSpot = Location("lightColorSpot");
-        _fog = Location("fog");
+        _lightPositionRange = Location("lightPositionRange");
+        _lightDirectionSpot = Location("lightDirectionSpot");
+        _lightColorEdge = Location("lightColorEdge");
+        _fogColor = Location("fogColor");
         _fogParameters = Location("fogParameters");
-        _positions = new Vector4[maxLights];
-        _directions = new Vector4[maxLights];
-        _colors = new Vector4[maxLights];
+        int slots = Math.Max(1, variant.Lights);
+        _positions = new Vector4[slots];
+        _directions = new Vector4[slots];
+        _colors = new Vector4[slots];
     }
 
-    public int MaxLights { get; }
+    public ShaderVariant Variant { get; }
     public Shader Shader { get; }
 
     int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public void SetFrame(IReadOnlyList<GpuLight> lights, Vector3 ambient, Vector3 viewPosition, bool specular, Vector4 fog, Vector3 fogParameters)
+    /// <summary>Sends the view's uniforms once per view (<paramref name="view"/> counts views).</summary>
+    public void SetView(int view, in ViewUniforms uniforms)
     {
-        int count = Math.Min(lights.Count, MaxLights);
-        for (int i = 0; i < count; i++)
-        {
-            var l = lights[i];
-            _positions[i] = new Vector4(l.Position, l.Type);
-            _directions[i] = new Vector4(l.Direction, l.Range);
-            _colors[i] = new Vector4(l.Color, l.SpotCosine);
-        }
-        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _lightPositionType, _positions, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightDirectionRange, _directions, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightColorSpot, _colors, ShaderUniformDataType.Vec4, count);
-        }
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _specular, specular ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _fog, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _fogParameters, fogParameters, ShaderUniformDataType.Vec3);
+        if (view == _view) return;
+        _view = view;
+        _lights = ulong.MaxValue;
+        Raylib.SetShaderValue(Shader, _ambient, uniforms.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPosition, uniforms.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, uniforms.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogParameters, uniforms.FogParameters, ShaderUniformDataType.Vec3);
     }
 
-    public void SetSurface(SurfaceMode mode, Vector4 uvTransform, float textureScale, Vector3 emission, float smoothness, bool additive, Vector3 objectScale)
+    /// <summary>
+    /// Sends the lights picked by <paramref name="mask"/> (bit i: <paramref name="lights"/>[i]) into the light
+    /// slots; slots left over get no colour.
+    /// </summary>
+    public void SetLights(ulong mask, IReadOnlyList<GpuLight> lights)
     {
-        Raylib.SetShaderValue(Shader, _surfaceMode, (int)mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _textureScale, textureScale, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _smoothness, smoothness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _additive, additive ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _objectScale, objectScale, ShaderUniformDataType.Vec3);
+        if (!Variant.Lit || mask == _lights) return;
+        _lights = mask;
+        int n = 0;
+        for (int i = 0; i < lights.Count && n < _positions.Length; i++)
+        {
+            if ((mask & (1UL << i)) == 0) continue;
+            var l = lights[i];
+            bool directional = l.Type == LightType.Directional;
+            _positions[n] = directional ? new Vector4(-l.Direction, 0f) : new Vector4(l.Position, 1f / l.Range);
+            _directions[n] = new Vector4(l.Direction, directional ? 0f : 1f);
+            _colors[n] = new Vector4(l.Color, l.Type == LightType.Spot ? l.SpotCosine : NoCone);
+            n++;
+        }
+        for (; n < _positions.Length; n++)
+        {
+            _positions[n] = new Vector4(0f, 0f, 0f, 0f);
+            _directions[n] = new Vector4(0f, -1f, 0f, 0f);
+            _colors[n] = new Vector4(0f, 0f, 0f, NoCone);
+        }
+        Raylib.SetShaderValueV(Shader, _lightPositionRange, _positions, ShaderUniformDataType.Vec4, _positions.Length);
+        Raylib.SetShaderValueV(Shader, _lightDirectionSpot, _directions, ShaderUniformDataType.Vec4, _directions.Length);
+        Raylib.SetShaderValueV(Shader, _lightColorEdge, _colors, ShaderUniformDataType.Vec4, _colors.Length);
+    }
+
+    public void SetSurface(in SurfaceUniforms surface)
+    {
+        if (_surface is { } last && last == surface) return;
+        var previous = _surface;
+        _surface = surface;
+        if (previous?.UvTransform != surface.UvTransform) Raylib.SetShaderValue(Shader, _uvTransform, surface.UvTransform, ShaderUniformDataType.Vec4);
+        if (previous?.TextureScale != surface.TextureScale) Raylib.SetShaderValue(Shader, _textureScale, surface.TextureScale, ShaderUniformDataType.Float);
+        if (previous?.Emission != surface.Emission) Raylib.SetShaderValue(Shader, _emission, surface.Emission, ShaderUniformDataType.Vec3);
+        if (previous?.Smoothness != surface.Smoothness) Raylib.SetShaderValue(Shader, _smoothness, surface.Smoothness, ShaderUniformDataType.Float);
+        if (previous?.ObjectScale != surface.ObjectScale) Raylib.SetShaderValue(Shader, _objectScale, surface.ObjectScale, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -1,17 +1,27 @@
 namespace Gloam.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the scene and post-processing shaders.</summary>
+/// <summary>
+/// GLSL 330 sources of the scene and post-processing shaders. The software renderer runs both sides of
+/// every branch for a block of pixels, even a branch on a uniform, so each kind of surface gets its own
+/// compiled variant: the choices are <c>#define</c>s put in front of the source (see <see cref="ShaderVariant"/>),
+/// and the light loops run only as far as the lights an object has.
+/// </summary>
 internal static class ShaderSources
 {
+    /// <summary>The scene's vertex shader; INSTANCED takes the model matrix per instance, with the colour in its bottom row.</summary>
     public const string SceneVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        #if INSTANCED
+        in mat4 instanceTransform;
+        out vec4 fragColor;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 objectScale;
+        #endif
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -19,107 +29,125 @@ internal static class ShaderSources
         out vec3 surfaceNormal;
         void main()
         {
+        #if INSTANCED
+            mat4 model = instanceTransform;
+            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec3 objectScale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+            mat3 normalMatrix = transpose(inverse(mat3(model)));
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(normalMatrix * vertexNormal);
+            gl_Position = mvp * vec4(fragPosition, 1.0);
+        #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
             fragTexCoord = vertexTexCoord;
             // Textures follow the object (a swinging door keeps its grain) at a density set in metres.
             surfacePosition = vertexPosition * objectScale;
             surfaceNormal = vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The scene's fragment shader; MAX_LIGHTS is defined per quality preset in front of it.</summary>
+    /// <summary>
+    /// The scene's fragment shader. SURFACE_MODE 0 is lit and textured by surface position, 1 lit with the
+    /// mesh's UVs, 2 unlit with the mesh's UVs; SPECULAR adds highlights; FOG_MODE 0 none, 1 linear, 2 exp,
+    /// 3 exp2; ADDITIVE makes fog fade the surface to nothing instead of into the fog's colour.
+    /// <para>
+    /// Every light goes through the same formula, so the loop has a fixed length (MAX_LIGHTS) and compiles
+    /// to straight code without masks; a slot without a light has no colour. A directional light is a light
+    /// from its direction with no position weight and no falloff; a light that is not a spot has a cone
+    /// edge below -1, which lets every direction through.
+    /// </para>
+    /// </summary>
     public const string SceneFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec3 surfacePosition;
         in vec3 surfaceNormal;
-        uniform sampler2D texture0;
+        #if INSTANCED
+        in vec4 fragColor;
+        #else
         uniform vec4 colDiffuse;
-        uniform int surfaceMode;      // 0 lit, textured by surface position; 1 lit, mesh UVs; 2 unlit, mesh UVs
+        #endif
+        uniform sampler2D texture0;
         uniform vec4 uvTransform;     // scale xy, offset zw (mesh UVs)
         uniform float textureScale;
         uniform vec3 emission;
         uniform float smoothness;
-        uniform int additive;
         uniform vec3 ambient;
         uniform vec3 viewPosition;
-        uniform int lightCount;
-        uniform int specular;
-        uniform vec4 lightPositionType[MAX_LIGHTS];   // xyz position, w: 0 point, 1 spot, 2 directional
-        uniform vec4 lightDirectionRange[MAX_LIGHTS]; // xyz direction the light shines, w range
-        uniform vec4 lightColorSpot[MAX_LIGHTS];      // rgb colour x intensity, w cosine of the cone's half angle
-        uniform vec4 fog;                             // rgb colour, w mode: 0 none, 1 linear, 2 exp, 3 exp2
+        uniform vec4 lightPositionRange[MAX_LIGHTS];  // xyz position (the way to a directional light), w 1 / range (0: no falloff)
+        uniform vec4 lightDirectionSpot[MAX_LIGHTS];  // xyz direction a spot shines, w 1 for a light with a position, 0 for a directional one
+        uniform vec4 lightColorEdge[MAX_LIGHTS];      // rgb colour x intensity, w cosine of a spot's cone half angle (-2: no cone)
+        uniform vec3 fogColor;
         uniform vec3 fogParameters;                   // density, start, end
         out vec4 finalColor;
 
-        float fogVisibility(float distance)
-        {
-            if (fog.w < 0.5) return 1.0;
-            if (fog.w < 1.5) return clamp((fogParameters.z - distance) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
-            float d = fogParameters.x * distance;
-            if (fog.w < 2.5) return clamp(exp(-d), 0.0, 1.0);
-            return clamp(exp(-d * d), 0.0, 1.0);
-        }
-
         void main()
         {
-            vec4 texel;
-            if (surfaceMode == 0)
-            {
-                vec3 n = abs(surfaceNormal);
-                vec2 uv = n.x > n.y && n.x > n.z ? surfacePosition.zy : (n.y > n.z ? surfacePosition.xz : surfacePosition.xy);
-                texel = texture(texture0, uv * textureScale);
-            }
-            else texel = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+        #if SURFACE_MODE == 0
+            vec3 n = abs(surfaceNormal);
+            vec2 uv = n.x > n.y && n.x > n.z ? surfacePosition.zy : (n.y > n.z ? surfacePosition.xz : surfacePosition.xy);
+            vec4 texel = texture(texture0, uv * textureScale);
+        #else
+            vec4 texel = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+        #endif
+        #if INSTANCED
+            vec4 albedo = texel * fragColor;
+        #else
             vec4 albedo = texel * colDiffuse;
-            vec3 color;
-            if (surfaceMode == 2) color = albedo.rgb;
-            else
+        #endif
+        #if SURFACE_MODE == 2
+            vec3 color = albedo.rgb + emission;
+        #else
+            vec3 normal = normalize(fragNormal);
+            if (!gl_FrontFacing) normal = -normal;
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            float exponent = mix(8.0, 96.0, smoothness);
+            vec3 diffuse = ambient;
+            vec3 shine = vec3(0.0);
+            for (int i = 0; i < MAX_LIGHTS; i++)
             {
-                vec3 normal = normalize(fragNormal);
-                if (!gl_FrontFacing) normal = -normal;
-                vec3 toEye = normalize(viewPosition - fragPosition);
-                vec3 diffuse = ambient;
-                vec3 shine = vec3(0.0);
-                float exponent = mix(8.0, 96.0, smoothness);
-                for (int i = 0; i < MAX_LIGHTS; i++)
-                {
-                    if (i >= lightCount) break;
-                    vec3 toLight;
-                    float attenuation = 1.0;
-                    if (lightPositionType[i].w > 1.5) toLight = -lightDirectionRange[i].xyz;
-                    else
-                    {
-                        vec3 offset = lightPositionType[i].xyz - fragPosition;
-                        float distance = length(offset);
-                        toLight = offset / max(distance, 0.0001);
-                        float x = distance / max(lightDirectionRange[i].w, 0.0001);
-                        attenuation = clamp(1.0 - x * x, 0.0, 1.0);
-                        attenuation *= attenuation;
-                        if (lightPositionType[i].w > 0.5)
-                        {
-                            float cosAngle = dot(-toLight, lightDirectionRange[i].xyz);
-                            float edge = lightColorSpot[i].w;
-                            attenuation *= smoothstep(edge, mix(edge, 1.0, 0.25), cosAngle);
-                        }
-                    }
-                    float lambert = max(dot(normal, toLight), 0.0);
-                    diffuse += lightColorSpot[i].rgb * lambert * attenuation;
-                    if (specular == 1 && lambert > 0.0)
-                    {
-                        vec3 halfway = normalize(toLight + toEye);
-                        shine += lightColorSpot[i].rgb * pow(max(dot(normal, halfway), 0.0), exponent) * attenuation * smoothness;
-                    }
-                }
-                color = albedo.rgb * diffuse + shine;
+                vec3 offset = lightPositionRange[i].xyz - fragPosition * lightDirectionSpot[i].w;
+                float inverseDistance = inversesqrt(max(dot(offset, offset), 1e-8));
+                vec3 toLight = offset * inverseDistance;
+                float x = lightPositionRange[i].w / inverseDistance;
+                float attenuation = clamp(1.0 - x * x, 0.0, 1.0);
+                attenuation *= attenuation;
+                float edge = lightColorEdge[i].w;
+                attenuation *= smoothstep(edge, mix(edge, 1.0, 0.25), dot(-toLight, lightDirectionSpot[i].xyz));
+                float facing = dot(normal, toLight);
+                diffuse += lightColorEdge[i].rgb * (max(facing, 0.0) * attenuation);
+        #if SPECULAR
+                // pow(h, exponent) is exp(exponent * ln h), and ln h is close to h - 1 where highlights show:
+                // one exponential instead of a logarithm and an exponential.
+                float h = max(dot(normal, normalize(toLight + toEye)), 0.0);
+                float highlight = facing > 0.0 ? exp2(exponent * 1.442695 * (h - 1.0)) : 0.0;
+                shine += lightColorEdge[i].rgb * (highlight * attenuation);
+        #endif
             }
-            color += emission;
-            float visibility = fogVisibility(length(viewPosition - fragPosition));
+            vec3 color = albedo.rgb * diffuse + shine * smoothness + emission;
+        #endif
+        #if FOG_MODE != 0
+            float distance = length(viewPosition - fragPosition);
+        #if FOG_MODE == 1
+            float visibility = clamp((fogParameters.z - distance) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float visibility = clamp(exp(-fogParameters.x * distance), 0.0, 1.0);
+        #else
+            float d = fogParameters.x * distance;
+            float visibility = clamp(exp(-d * d), 0.0, 1.0);
+        #endif
             // Light added on top of the scene fades to nothing in fog; surfaces fade into the fog's colour.
-            color = additive == 1 ? color * visibility : mix(fog.rgb, color, visibility);
+        #if ADDITIVE
+            color *= visibility;
+        #else
+            color = mix(fogColor, color, visibility);
+        #endif
+        #endif
             finalColor = vec4(color, albedo.a);
         }
         """;
@@ -138,18 +166,49 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Scales the 3D view up to the window; with a radius, a 13-tap disc blur; optionally edge smoothing.</summary>
-    public const string PostFragment = """
+    /// <summary>
+    /// Scales the 3D view up to the window as it is. The alpha is set to 1: blended surfaces leave less in the
+    /// scene target, and the picture (and a screenshot of it) must be opaque.
+    /// </summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """;
+
+    /// <summary>Scales the 3D view up to the window through a 13-tap disc blur of a radius in source texels.</summary>
+    public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
-        uniform float blurRadius;   // in source texels
-        uniform int antiAlias;
+        uniform float blurRadius;
         out vec4 finalColor;
 
-        vec3 fxaa(vec2 uv)
+        const vec2 taps[12] = vec2[](vec2(1.0, 0.0), vec2(0.5, 0.866), vec2(-0.5, 0.866), vec2(-1.0, 0.0), vec2(-0.5, -0.866), vec2(0.5, -0.866),
+                                     vec2(0.433, 0.25), vec2(0.0, 0.5), vec2(-0.433, 0.25), vec2(-0.433, -0.25), vec2(0.0, -0.5), vec2(0.433, -0.25));
+
+        void main()
         {
+            vec3 sum = texture(texture0, fragTexCoord).rgb;
+            for (int i = 0; i < 12; i++) sum += texture(texture0, fragTexCoord + taps[i] * texelSize * blurRadius).rgb;
+            finalColor = vec4(sum / 13.0, 1.0);
+        }
+        """;
+
+    /// <summary>Scales the 3D view up to the window, smoothing the stair steps along high-contrast edges.</summary>
+    public const string EdgeSmoothingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
             vec3 luma = vec3(0.299, 0.587, 0.114);
             vec3 c = texture(texture0, uv).rgb;
             float lc = dot(c, luma);
@@ -158,24 +217,9 @@ internal static class ShaderSources
             float le = dot(texture(texture0, uv + vec2(texelSize.x, 0.0)).rgb, luma);
             float lw = dot(texture(texture0, uv - vec2(texelSize.x, 0.0)).rgb, luma);
             float range = max(max(max(ln, ls), max(le, lw)), lc) - min(min(min(ln, ls), min(le, lw)), lc);
-            if (range < 0.06) return c;
             vec2 dir = normalize(vec2(-(ln - ls), le - lw) + 0.0001) * texelSize;
             vec3 a = texture(texture0, uv + dir * 0.5).rgb + texture(texture0, uv - dir * 0.5).rgb;
-            return mix(c, a * 0.5, 0.6);
-        }
-
-        void main()
-        {
-            if (blurRadius > 0.25)
-            {
-                vec2 taps[12] = vec2[](vec2(1.0, 0.0), vec2(0.5, 0.866), vec2(-0.5, 0.866), vec2(-1.0, 0.0), vec2(-0.5, -0.866), vec2(0.5, -0.866),
-                                       vec2(0.433, 0.25), vec2(0.0, 0.5), vec2(-0.433, 0.25), vec2(-0.433, -0.25), vec2(0.0, -0.5), vec2(0.433, -0.25));
-                vec3 sum = texture(texture0, fragTexCoord).rgb;
-                for (int i = 0; i < 12; i++) sum += texture(texture0, fragTexCoord + taps[i] * texelSize * blurRadius).rgb;
-                finalColor = vec4(sum / 13.0, 1.0);
-            }
-            else if (antiAlias == 1) finalColor = vec4(fxaa(fragTexCoord), 1.0);
-            else finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+            finalColor = vec4(mix(c, a * 0.5, range < 0.06 ? 0.0 : 0.6), 1.0);
         }
         """;
 }

@@ -41,6 +41,55 @@ internal sealed class UiPainter
             }
     }
 
+    /// <summary>
+    /// A fingerprint of everything <see cref="Draw"/> paints from a canvas (it reads the same members), so a
+    /// canvas drawn into a texture is painted again only when its key changes.
+    /// </summary>
+    public static int ContentKey(Canvas canvas)
+    {
+        var hash = new HashCode();
+        hash.Add(canvas.Size);
+        foreach (var obj in canvas.DrawOrder())
+            foreach (var component in obj.Components)
+            {
+                if (component is not Behaviour { IsActiveAndEnabled: true }) continue;
+                switch (component)
+                {
+                    case Image image:
+                        hash.Add(image.Rect);
+                        hash.Add(image.DrawColor);
+                        hash.Add(image.FillAmount);
+                        hash.Add(image.Sprite?.Shape);
+                        hash.Add(image.CornerRadius);
+                        hash.Add(image.PreserveAspect);
+                        break;
+                    case Slider slider:
+                        hash.Add(slider.Rect);
+                        hash.Add(slider.TargetGraphic is null ? slider.TintFor(slider.State) : Color.White);
+                        hash.Add(slider.BackgroundColor);
+                        hash.Add(slider.FillColor);
+                        hash.Add(slider.NormalizedValue);
+                        hash.Add(slider.ShowHandle);
+                        break;
+                    case Label label:
+                        hash.Add(label.Rect);
+                        hash.Add(label.DrawColor);
+                        hash.Add(label.Text);
+                        hash.Add(label.FontSize);
+                        hash.Add(label.Bold);
+                        hash.Add(label.Wrap);
+                        hash.Add(label.LineSpacing);
+                        hash.Add(label.Alignment);
+                        hash.Add(label.Shadow);
+                        break;
+                    default:
+                        continue;
+                }
+                hash.Add(component.GetType());
+            }
+        return hash.ToHashCode();
+    }
+
     public static Raylib_cs.Color ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Gloam.Desktop.Audio;
 using Gloam.Desktop.Input;
 using Gloam.Desktop.Rendering;
+using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
@@ -52,12 +54,16 @@ public static class GameWindow
             errors.WriteLine("gloam: the window could not be opened");
             return 2;
         }
+        var sound = RaylibAudioDevice.CreateOrNull(world.Log);
+        AudioSystem.Install(world, sound);
         try
         {
             return Play(session, scene, options, output, errors);
         }
         finally
         {
+            AudioSystem.Of(world).UseDevice(new NullAudioDevice());
+            (sound as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -82,7 +88,9 @@ public static class GameWindow
         world.AddInputSource(input);
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
-        renderer.StereoActive = () => session.Services.Xr.IsDisplayActive;
+        var xr = session.Services.Xr;
+        renderer.ActiveHeadset = () => xr.IsDisplayActive ? xr.Headset : null;
+        renderer.DebugNavigation = options.DebugNavigation;
         session.BeforeFirstScene();
 
         if (!world.LoadScene(scene)) return 1;
@@ -90,8 +98,10 @@ public static class GameWindow
         RenderTexture2D capture = default;
         int frame = 0;
         bool captureThisFrame = false;
+        long stepStart = 0;
         world.Render = () =>
         {
+            renderer.ProfileWorldStep(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             if (captureThisFrame)
@@ -102,6 +112,7 @@ public static class GameWindow
             }
             else renderer.Render(world, width, height);
             Raylib.EndDrawing();
+            renderer.EndFrame();
         };
 
         var stats = new FrameStatistics();
@@ -150,7 +161,7 @@ public static class GameWindow
 
             frame++;
             captureThisFrame = options.Screenshot is not null && frame == screenshotFrame;
-            long start = Stopwatch.GetTimestamp();
+            long start = stepStart = Stopwatch.GetTimestamp();
             world.Step(frame == 1 ? 1.0 / 60.0 : delta);
             if (captureThisFrame)
             {
@@ -171,6 +182,7 @@ public static class GameWindow
         }
         if (options.Benchmark)
             output.WriteLine(stats.Summary(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), QualitySettings.Of(world).Current.Name));
+        foreach (var line in renderer.ProfileReport()) output.WriteLine(line);
         return 0;
     }
 

@@ -17,5 +17,12 @@ public sealed class Ghost : Behaviour
         Log.Debug($"Ghost: InitGhost {mode}");
     }
 
+    /// <summary>A difficulty changed in the in-game settings takes effect at once.</summary>
+    public void UpdateMode(int mode)
+    {
+        Mode = mode;
+        Log.Debug($"Ghost: UpdateMode {mode}");
+    }
+
     public void ResetPosition() => Log.Debug("Ghost: ResetPosition");
 }

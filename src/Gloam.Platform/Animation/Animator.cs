@@ -30,8 +30,20 @@ public sealed partial class Animator : Behaviour
         public float NormalizedTime => (float)(Time / Length);
     }
 
-    /// <summary>The animation set to play, by name.</summary>
-    public string Controller { get; set; } = "";
+    /// <summary>The animation set to play, by name; naming another set starts that set's default state.</summary>
+    public string Controller
+    {
+        get => _controller;
+        set
+        {
+            if (value == _controller) return;
+            _controller = value ?? "";
+            _useGiven = false;
+            _bound = false;
+        }
+    }
+
+    string _controller = "";
 
     /// <summary>Playback speed of everything this controller plays, cross-fades included.</summary>
     public float Speed { get; set; } = 1;
@@ -52,6 +64,7 @@ public sealed partial class Animator : Behaviour
     public event Action<Animator, AnimationEventInfo>? EventFired;
 
     AnimationSet? _set;
+    bool _useGiven;
     bool _bound;
     PoseMixer? _mixer;
     AnimationSystem? _system;
@@ -71,13 +84,11 @@ public sealed partial class Animator : Behaviour
         set
         {
             _set = value;
-            Controller = value?.Name ?? "";
+            _controller = value?.Name ?? "";
             _bound = false;
             _useGiven = value is not null;
         }
     }
-
-    bool _useGiven;
 
     protected internal override void OnEnable()
     {
@@ -110,7 +121,8 @@ public sealed partial class Animator : Behaviour
                 return false;
             }
         }
-        _mixer = new PoseMixer(Object, restoreUnanimated: true);
+        // One mixer for the animator's life: parts keep the rest pose they had before anything played.
+        _mixer ??= new PoseMixer(Object, restoreUnanimated: true);
         _playing.Clear();
         _current = _next = null;
         ResetParameters();
@@ -285,9 +297,10 @@ public sealed partial class Animator : Behaviour
         if (dt > 0) Velocity = DeltaPosition / dt;
 
         bool handled = false;
-        foreach (var component in Object.Components.ToArray())
+        var components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is not IAnimatorMoveHandler handler || !component.IsActiveAndEnabled) continue;
+            if (components[i] is not IAnimatorMoveHandler handler || !components[i].IsActiveAndEnabled) continue;
             handler.OnAnimatorMove(this);
             handled = true;
         }

@@ -68,16 +68,20 @@ public sealed class AudioSource : Behaviour
     /// <summary>Silences the source without stopping its clock.</summary>
     public bool Mute { get; set; }
 
-    /// <summary>Seconds into the clip (0 when stopped). Setting it seeks, or sets where the next <see cref="Play"/> starts.</summary>
-    public new float Time
+    /// <summary>
+    /// Seconds into the clip (0 when stopped). Setting it seeks, or sets where the next <see cref="Play"/> starts.
+    /// (Not "Time": every component's <c>Time</c> is the world's clock.)
+    /// </summary>
+    public float PlaybackTime
     {
         get => (float)(_main?.Position ?? _cursor);
         set
         {
-            var clip = _main?.Clip ?? Audio.Resolve(_clip);
-            double clamped = clip is null || !float.IsFinite(value) ? 0 : Math.Clamp(value, 0, clip.Length);
-            if (_main is not null) Audio.Seek(_main, clamped);
-            else _cursor = clamped;
+            double wanted = float.IsFinite(value) ? Math.Max(0, value) : 0;
+            var clip = _main?.Clip ?? (IsAttached ? Audio.Resolve(_clip) : null);
+            if (clip is not null) wanted = Math.Min(wanted, clip.Length);
+            if (_main is not null) Audio.Seek(_main, wanted);
+            else _cursor = wanted;
         }
     }
 
@@ -98,7 +102,7 @@ public sealed class AudioSource : Behaviour
 
     AudioSystem Audio => AudioSystem.Of(World);
 
-    /// <summary>Plays the clip from the start (or from where <see cref="Time"/> was set), restarting it if it plays.</summary>
+    /// <summary>Plays the clip from the start (or from where <see cref="PlaybackTime"/> was set), restarting it if it plays.</summary>
     public void Play() => PlayAfter(0);
 
     /// <summary>Plays the clip after <paramref name="seconds"/> of game time; it counts as playing while it waits.</summary>

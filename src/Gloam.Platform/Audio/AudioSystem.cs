@@ -41,6 +41,7 @@ public sealed class AudioSystem : IWorldSystem
         }
         var system = world.AddSystem(new AudioSystem(world, device, library));
         world.Log.Debug($"Audio: {system.Device.Name} device");
+        if (system.Device.IsAudible) system.PrepareEffects();
         return system;
     }
 
@@ -86,6 +87,20 @@ public sealed class AudioSystem : IWorldSystem
             device.Start(voice.Id, voice.Clip, voice.Position, voice.Loop);
         }
         _world.Log.Debug($"Audio: {device.Name} device");
+        if (device.IsAudible) PrepareEffects();
+    }
+
+    /// <summary>
+    /// Synthesises every short (mono) sound of the library on a worker thread, so that none starts late the
+    /// first time it plays. Music is left to the scenes that use it.
+    /// </summary>
+    public Task PrepareEffects()
+    {
+        var clips = Library.Names.Select(Library.Get).OfType<AudioClip>().Where(c => c is { Channels: 1, IsReady: false }).ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var clip in clips) _ = clip.Samples;
+        });
     }
 
     /// <summary>The clip a name stands for; an unknown name is reported once and plays nothing.</summary>
@@ -184,8 +199,8 @@ public sealed class AudioSystem : IWorldSystem
         if (voice.Delay > 0)
         {
             voice.Delay -= dt;
-            if (voice.Delay > 0) return;
-            dt = -voice.Delay;
+            if (voice.Delay > EndTolerance) return;
+            dt = Math.Max(0, -voice.Delay);
             voice.Delay = 0;
         }
         voice.Position += dt * (voice.Source?.Pitch ?? 1);

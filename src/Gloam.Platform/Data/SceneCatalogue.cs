@@ -55,10 +55,12 @@ public sealed class SceneCatalogue : ISceneLoader
     public IPreparedScene PrepareFile(string file, string? name = null)
     {
         var full = Path.GetFullPath(file);
-        bool isTemplate = _templates.ContainsValue(full) && !_scenes.ContainsValue(full);
+        // A template is known by its folder, so that a file of another copy of the assets is read the same way.
+        bool isTemplate = _templates.ContainsValue(full)
+            || (!_scenes.ContainsValue(full) && Path.GetFileName(Path.GetDirectoryName(full)) == "templates");
         var reader = Reader();
         IReadOnlyList<ObjectSpec> roots = isTemplate
-            ? new[] { reader.ReadTemplate(Path.GetFileNameWithoutExtension(full)) }
+            ? new[] { reader.ReadTemplateFile(full) }
             : reader.ReadScene(full);
         return new PreparedScene(name ?? Path.GetFileNameWithoutExtension(full), Relative(full), roots, _types);
     }

@@ -41,6 +41,15 @@ internal sealed class SceneReader
     /// <summary>Reads a template: its file holds one root object.</summary>
     public ObjectSpec ReadTemplate(string name) => TemplateSpec(name, "template", "", new Stack<string>());
 
+    /// <summary>Reads a template from a given file (which may lie outside the catalogue), named by its file name.</summary>
+    public ObjectSpec ReadTemplateFile(string file)
+    {
+        var root = Parse(file) as JsonObject ?? throw Error(file, "/", "a template file must hold one object");
+        var templates = new Stack<string>();
+        templates.Push(Path.GetFileNameWithoutExtension(file));
+        return ToSpec(root, file, "", templates);
+    }
+
     JsonNode? Parse(string file)
     {
         string text;

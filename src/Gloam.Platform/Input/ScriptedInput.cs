@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gloam.Platform.Core;
+using Gloam.Platform.UI;
 
 namespace Gloam.Platform.Input;
 
@@ -12,7 +13,8 @@ namespace Gloam.Platform.Input;
 ///   { "at": 2.0, "press": "E" },                   tap a key for one frame
 ///   { "at": 2.5, "look": { "yaw": 90, "pitch": 10 } },   face this way (absolute degrees)
 ///   { "at": 2.8, "axis": "Horizontal", "value": -1, "hold": 0.5 },   drive an axis
-///   { "at": 3.0, "call": { "object": "/Management", "component": "Management", "operation": "GoToStage", "arg": 5 } } ]
+///   { "at": 3.0, "call": { "object": "/Management", "component": "Management", "operation": "GoToStage", "arg": 5 } },
+///   { "at": 3.5, "click": "/Canvas/StartMenu/StartMenu_Play" } ]              press an on-screen button by its path
 /// </code>
 /// A call without "object" goes to the first active component of that type in the loaded scenes.
 /// </summary>
@@ -24,6 +26,7 @@ public sealed class ScriptedInput : IInputSource
     sealed record LookStep(double At, float Yaw, float Pitch) : Step(At);
     sealed record AxisStep(double At, string Axis, float Value, double Hold) : Step(At);
     sealed record CallStep(double At, string? ObjectPath, string Component, string Operation, object? Argument) : Step(At);
+    sealed record ClickStep(double At, string ButtonPath) : Step(At);
 
     readonly List<Step> _steps;
     readonly World _world;
@@ -80,7 +83,8 @@ public sealed class ScriptedInput : IInputSource
             string operation = call["operation"]?.GetValue<string>() ?? throw new FormatException("a call needs an \"operation\"");
             return new CallStep(at, call["object"]?.GetValue<string>(), component, operation, Argument(call["arg"]));
         }
-        throw new FormatException("a step needs one of \"key\", \"press\", \"look\", \"axis\" or \"call\"");
+        if (step["click"] is { } click) return new ClickStep(at, click.GetValue<string>());
+        throw new FormatException("a step needs one of \"key\", \"press\", \"look\", \"axis\", \"call\" or \"click\"");
     }
 
     static KeyCode ParseKey(JsonNode node)
@@ -134,6 +138,7 @@ public sealed class ScriptedInput : IInputSource
                     if (a.Hold > 0) _heldAxes.Add(a);
                     break;
                 case CallStep c: Invoke(c); break;
+                case ClickStep c: Click(c); break;
             }
         }
         foreach (var a in _heldAxes) input.SetAxis(a.Axis, a.Value);
@@ -150,6 +155,18 @@ public sealed class ScriptedInput : IInputSource
             return;
         }
         new Call { Target = target, Component = step.Component, Operation = step.Operation, Argument = step.Argument }.Invoke(_world.Log);
+    }
+
+    /// <summary>Presses a button as the player would: only an active, interactable one responds.</summary>
+    void Click(ClickStep step)
+    {
+        var button = _world.FindPath(step.ButtonPath)?.GetComponent<Button>();
+        if (button is null || !button.IsActiveAndEnabled)
+        {
+            _world.Log.Warning($"Scripted click skipped: no active button at {step.ButtonPath}");
+            return;
+        }
+        button.Click();
     }
 
     static bool TypeNamed(Component c, string name)

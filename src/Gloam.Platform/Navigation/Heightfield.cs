@@ -136,13 +136,13 @@ internal sealed class Heightfield
     public void AddBox(in NavBakeSource box, float walkableNormalY)
     {
         byte flatTop = box.Area == NavArea.NotWalkable ? BlockedTop : WalkableTop;
-        var axes = new[]
+        Span<Vector3> axes = stackalloc Vector3[]
         {
             Vector3.Transform(Vector3.UnitX, box.Rotation),
             Vector3.Transform(Vector3.UnitY, box.Rotation),
             Vector3.Transform(Vector3.UnitZ, box.Rotation),
         };
-        var half = new[] { box.HalfExtents.X, box.HalfExtents.Y, box.HalfExtents.Z };
+        Span<float> half = stackalloc float[] { box.HalfExtents.X, box.HalfExtents.Y, box.HalfExtents.Z };
         for (int vertical = 0; vertical < 3; vertical++)
         {
             if (MathF.Abs(axes[vertical].Y) < 0.99999f) continue;
@@ -308,8 +308,8 @@ internal sealed class Heightfield
                     AddSpan(x, z, spanMin, spanMax, top);
                     continue;
                 }
-                int s = (x - scratch.X0) + (z - scratch.Z0) * scratch.Width;
                 if ((uint)(x - scratch.X0) >= scratch.Width || (uint)(z - scratch.Z0) >= scratch.Depth) continue;
+                int s = (x - scratch.X0) + (z - scratch.Z0) * scratch.Width;
                 scratch.Min[s] = MathF.Min(scratch.Min[s], spanMin);
                 if (spanMax > scratch.Max[s] + MergeThreshold) { scratch.Max[s] = spanMax; scratch.Top[s] = top; }
                 else if (spanMax >= scratch.Max[s] - MergeThreshold)

@@ -63,5 +63,5 @@ public readonly record struct NavBakeSource
         return (min, max);
     }
 
-    internal bool IsEmpty => Kind == NavShapeKind.Triangles ? Triangles is null || Triangles.Count < 3 : false;
+    internal bool IsEmpty => Kind == NavShapeKind.Triangles && (Triangles is null || Triangles.Count < 3);
 }

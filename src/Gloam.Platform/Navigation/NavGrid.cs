@@ -161,14 +161,10 @@ internal sealed class NavGrid
     }
 
     /// <summary>Sets <paramref name="flag"/> on the cells under a shape's footprint whose floor lies within its height.</summary>
-    public void MarkFootprint(in NavBakeSource shape, float grow, float below, byte flag, bool set = true)
+    public void MarkFootprint(in NavBakeSource shape, float grow, float below, byte flag)
     {
         var (lo, hi) = shape.Bounds();
-        ForFootprint(shape, grow, lo.Y - below, hi.Y, cell =>
-        {
-            if (set) Flags[cell] |= flag;
-            else Flags[cell] &= (byte)~flag;
-        });
+        ForFootprint(shape, grow, lo.Y - below, hi.Y, cell => Flags[cell] |= flag);
     }
 
     /// <summary>Calls <paramref name="visit"/> for every cell whose centre lies in the shape's footprint grown by <paramref name="grow"/>.</summary>

@@ -37,6 +37,10 @@ public sealed class NavMeshAgent : Behaviour
     public bool UpdatePosition { get; set; } = true;
     public bool UpdateRotation { get; set; } = true;
 
+    /// <summary>
+    /// The agent's size, for the game and the debug view; the mesh itself keeps the radius and headroom
+    /// of the agent it was baked for (the scene's <see cref="NavMeshSurface"/>).
+    /// </summary>
     public float Radius { get; set; } = 0.35f;
     public float Height { get; set; } = 1.8f;
 
@@ -252,12 +256,18 @@ public sealed class NavMeshAgent : Behaviour
         if (mesh != _mesh) _cell = -1;
         if (!Place()) return;
         if (UpdatePosition && Vector3.DistanceSquared(Transform.Position, _writtenPosition) > 1e-8f) Resync();
+        // An obstacle carved the ground from under the agent: it steps out to the nearest free point.
+        if (!mesh.IsOnMesh(_cell) && mesh.FindNearest(_position, Radius * 2 + 1, Height, Height, out int free, out var point))
+        {
+            _cell = free;
+            _position = point;
+        }
 
         if (_hasPath && AutoRepath && mesh.Version != _pathMeshVersion && _requested is not null) _pending = true;
         if (_pending) Plan();
         if (dt <= 0) return;
 
-        _desired = Steer(dt);
+        _desired = Steer();
         Vector3 velocity;
         if (_velocityOverride is { } given)
         {
@@ -302,7 +312,7 @@ public sealed class NavMeshAgent : Behaviour
         _arrived = RemainingDistance <= StoppingDistance + 1e-3f;
     }
 
-    Vector3 Steer(float dt)
+    Vector3 Steer()
     {
         if (!_hasPath || IsStopped || _arrived) return Vector3.Zero;
         var target = SteeringTarget;

@@ -19,7 +19,9 @@ public static class NavMeshBaker
         foreach (var shape in shapes)
         {
             if (shape.IsEmpty || !IsFinite(shape)) continue;
-            (shape.Area == NavArea.Door ? doors : solid).Add(shape);
+            // A box made without a rotation (all zeros) stands upright.
+            var clean = shape.Kind == NavShapeKind.Box && shape.Rotation.LengthSquared() < 1e-12f ? shape with { Rotation = Quaternion.Identity } : shape;
+            (clean.Area == NavArea.Door ? doors : solid).Add(clean);
         }
 
         var notes = new List<string>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Platform.Navigation;
 using Jitter2.Collision.Shapes;
 
 namespace Gloam.Platform.Physics;
@@ -28,4 +29,7 @@ public sealed class BoxCollider : Collider
     }
 
     internal override Bounds ComputeBounds() => Shapes.TransformedBox(Transform, Center, _size * 0.5f);
+
+    private protected override NavBakeSource? NavShape() =>
+        NavBakeSource.Box(Transform.TransformPoint(Center), Vector3.Abs(_size * Transform.LossyScale) * 0.5f, Transform.Rotation);
 }

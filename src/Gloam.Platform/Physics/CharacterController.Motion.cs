@@ -46,14 +46,13 @@ public sealed partial class CharacterController
         float stepLift = level.LengthSquared() > 1e-12f && IsGrounded ? _stepOffset : 0;
         var start = position;
         int hits = _hits.Count;
-        var flags = _flags;
+        var (flags, grounded) = (_flags, _grounded);
         Stride(physics, ref position, motion, level, stepLift);
         if (stepLift > 0 && position.Y > start.Y + Margin && _landing is { } landing && !IsStep(physics, landing, start, position))
         {
             position = start;
             _hits.RemoveRange(hits, _hits.Count - hits);
-            _flags = flags;
-            _grounded = false;
+            (_flags, _grounded) = (flags, grounded);
             Stride(physics, ref position, motion, level, 0);
         }
         if (!_grounded && motion.Y <= 0) _grounded = GroundBelow(physics, position);

@@ -15,6 +15,9 @@ namespace Gloam.Platform.Physics;
 /// </summary>
 public sealed partial class CharacterController : Collider
 {
+    /// <summary>A walking character is no level geometry: the navigation bake looks past it.</summary>
+    private protected override Navigation.NavBakeSource? NavShape() => null;
+
     float _height = 2f;
     float _radius = 0.5f;
     float _stepOffset = 0.3f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Platform.Core;
+using Gloam.Platform.Navigation;
 using Jitter2.Collision.Shapes;
 
 namespace Gloam.Platform.Physics;
@@ -9,7 +10,7 @@ namespace Gloam.Platform.Physics;
 /// enters it. A collider without a <see cref="Rigidbody"/> on its object or above it is static level
 /// geometry; with one, it moves with that body. Sizes are in the object's local space and follow its scale.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, INavShapeProvider
 {
     bool _isTrigger;
     Vector3 _center;
@@ -70,4 +71,17 @@ public abstract class Collider : Behaviour
     internal abstract RigidBodyShape? CreateShape(Vector3 scale, out Quaternion axis);
 
     internal abstract Bounds ComputeBounds();
+
+    /// <summary>
+    /// Solid level geometry is what the navigation mesh is baked from: triggers and colliders carried by a
+    /// moving (non-kinematic) body are not. Shapes other than boxes give their bounding box.
+    /// </summary>
+    public void CollectNavShapes(List<NavBakeSource> shapes)
+    {
+        if (IsTrigger || AttachedRigidbody is { IsKinematic: false }) return;
+        if (NavShape() is { } shape) shapes.Add(shape);
+    }
+
+    /// <summary>The shape the bake sees, or null for a collider that is no level geometry.</summary>
+    private protected virtual NavBakeSource? NavShape() => NavBakeSource.Box(Bounds.Center, Bounds.Extents);
 }

@@ -37,6 +37,13 @@ internal sealed class ContactPair
     /// <summary>Ended: one side left the physics world, or the colliders parted.</summary>
     public bool Dead;
 
+    // Whether each side has a component wanting stay reports, noted with the number of components then:
+    // stays are asked about every step, and component lists only ever change by a few.
+    public int StayCheckA = -1;
+    public int StayCheckB = -1;
+    public bool StaysA;
+    public bool StaysB;
+
     // The latest contact, seen from A: the normal points from A towards B, the velocity is A's minus B's.
     public Vector3 Point;
     public Vector3 Normal;

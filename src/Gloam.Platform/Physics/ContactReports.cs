@@ -31,9 +31,6 @@ internal sealed class ContactReports
 
     public ContactReports(World world) => _world = world;
 
-    /// <summary>Pairs being tracked (trigger overlaps and contacts), for diagnostics and tests.</summary>
-    public int Count => _triggers.Count + _collisions.Count;
-
     public void SeeTrigger(Collider x, Collider y) => Pair(_triggers, x, y, isTrigger: true).Update(Vector3.Zero, Vector3.Zero, Vector3.Zero, awake: true);
 
     /// <summary>A contact this step; <paramref name="normalXToY"/> points from x towards y, <paramref name="velocityXMinusY"/> is x's velocity minus y's.</summary>
@@ -149,21 +146,43 @@ internal sealed class ContactReports
     {
         if (pair.IsTrigger)
         {
-            if (Listens<ITriggerStayHandler>(pair, sideA: true)) Send(pair, true, "OnTriggerStay", c => (c as ITriggerStayHandler)?.OnTriggerStay(pair.B));
-            if (Listens<ITriggerStayHandler>(pair, sideA: false)) Send(pair, false, "OnTriggerStay", c => (c as ITriggerStayHandler)?.OnTriggerStay(pair.A));
+            if (WantsStays(pair, sideA: true)) Send(pair, true, "OnTriggerStay", c => (c as ITriggerStayHandler)?.OnTriggerStay(pair.B));
+            if (WantsStays(pair, sideA: false)) Send(pair, false, "OnTriggerStay", c => (c as ITriggerStayHandler)?.OnTriggerStay(pair.A));
             return;
         }
         if (!pair.Awake) return;
-        if (Hears(pair, true) && Listens<ICollisionStayHandler>(pair, true))
+        if (Hears(pair, true) && WantsStays(pair, true))
         {
             var seen = pair.CollisionFor(sideA: true, first: false);
             Send(pair, true, "OnCollisionStay", c => (c as ICollisionStayHandler)?.OnCollisionStay(seen));
         }
-        if (Hears(pair, false) && Listens<ICollisionStayHandler>(pair, false))
+        if (Hears(pair, false) && WantsStays(pair, false))
         {
             var seen = pair.CollisionFor(sideA: false, first: false);
             Send(pair, false, "OnCollisionStay", c => (c as ICollisionStayHandler)?.OnCollisionStay(seen));
         }
+    }
+
+    /// <summary>Whether a side has a component that takes stay reports (switched off or not: sending checks that).</summary>
+    static bool WantsStays(ContactPair pair, bool sideA)
+    {
+        var obj = Object(pair, sideA);
+        var body = BodyObject(pair, sideA);
+        int count = obj.Components.Count + (body?.Components.Count ?? 0);
+        if (count == (sideA ? pair.StayCheckA : pair.StayCheckB)) return sideA ? pair.StaysA : pair.StaysB;
+        bool wants = pair.IsTrigger
+            ? Implements<ITriggerStayHandler>(obj) || (body is not null && Implements<ITriggerStayHandler>(body))
+            : Implements<ICollisionStayHandler>(obj) || (body is not null && Implements<ICollisionStayHandler>(body));
+        if (sideA) (pair.StayCheckA, pair.StaysA) = (count, wants);
+        else (pair.StayCheckB, pair.StaysB) = (count, wants);
+        return wants;
+    }
+
+    static bool Implements<T>(SceneObject obj) where T : class
+    {
+        foreach (var c in obj.Components)
+            if (c is T) return true;
+        return false;
     }
 
     void Exit(ContactPair pair)

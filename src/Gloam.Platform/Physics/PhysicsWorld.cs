@@ -34,24 +34,32 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>A kinematic turn wider than this (radians) in one step is a teleport, not a shove.</summary>
     const float TeleportAngle = MathF.PI / 3;
 
+    /// <summary>The friction of every surface; the engine's own default lets crates slide as if on ice.</summary>
+    const float Friction = 0.6f;
+
     static readonly ConditionalWeakTable<World, object> WarnedWorlds = new();
 
     readonly World _world;
     readonly JWorld _jitter;
+    // Level geometry is kept apart from what moves: each step only asks whether it was moved.
     readonly List<PhysicsBody> _bodies = new();
+    readonly List<PhysicsBody> _statics = new();
     readonly Dictionary<SceneObject, PhysicsBody> _staticBodies = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
     readonly List<Collider> _triggers = new();
     readonly List<CharacterController> _controllers = new();
     readonly ContactFilter _filter = new();
     readonly ContactReports _reports;
+    readonly Random _treeRandom;
     int _nextId;
+    int _shapesSinceOptimized;
     long _syncedFrame = -1;
     long _syncedStep = -1;
 
     public PhysicsWorld(World world)
     {
         _world = world;
+        _treeRandom = new Random(1);
         _jitter = new JWorld { BroadPhaseFilter = _filter };
         _jitter.Gravity = new JVector(0, -9.81f, 0);
         _reports = new ContactReports(world);
@@ -61,7 +69,18 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _rayCollect = Collect;
     }
 
-    ~PhysicsWorld() => _jitter.Dispose();
+    /// <summary>The engine keeps its bodies in unmanaged memory, which a forgotten world must still give back.</summary>
+    ~PhysicsWorld()
+    {
+        try
+        {
+            _jitter.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing can be reported from the finaliser thread, and a throw there would end the process.
+        }
+    }
 
     /// <summary>Adds physics to a world (once; a second call returns the first) and takes in objects already there.</summary>
     public static PhysicsWorld Install(World world)
@@ -89,11 +108,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         set => _jitter.Gravity = Shapes.Finite(value, nameof(Gravity));
     }
 
-    /// <summary>Steps the simulation on worker threads. Worth it for busy levels; the desktop host turns it on.</summary>
+    /// <summary>
+    /// Steps the simulation on the engine's worker threads: about twice as fast in a busy level (the physics
+    /// benchmark measures both), but the threads then solve contacts in whatever order they reach them, so a
+    /// run no longer repeats exactly. Off by default, so that tests and scripted headless runs give the same
+    /// result every time; the desktop host may turn it on for play.
+    /// </summary>
     public bool MultiThreaded { get; set; }
-
-    /// <summary>Bodies in the simulation (static holders, rigid bodies and controllers).</summary>
-    public int BodyCount => _bodies.Count;
 
     /// <summary>Makes colliders on two layers pass through each other (or collide again); queries are not affected.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -127,8 +148,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         float step = (float)dt;
         SyncBodies(step, stepping: true);
+        OptimizeAfterLoading();
         PrepareBodies(step);
         _jitter.Step(step, MultiThreaded);
+        // Idle workers would otherwise spin until the next step, taking cores from the rest of the frame.
+        if (MultiThreaded) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
         WriteBack();
         _syncedFrame = _world.Time.FrameCount;
         _syncedStep = _world.Time.PhysicsStepCount + 1;
@@ -152,10 +176,34 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _syncedFrame = _world.Time.FrameCount;
         _syncedStep = _world.Time.PhysicsStepCount;
         SyncTransforms();
+        OptimizeAfterLoading();
+    }
+
+    /// <summary>
+    /// A scene's worth of level geometry arrives one collider at a time, which leaves the engine's search
+    /// tree lopsided, and the simulation never revisits still bodies: rays would cost several times more
+    /// until it is rebuilt. Rebuilt once after a big batch (a few milliseconds for a level), with a fixed
+    /// seed so that every run builds the same tree and simulates the same.
+    /// </summary>
+    void OptimizeAfterLoading()
+    {
+        if (_shapesSinceOptimized < 256) return;
+        _shapesSinceOptimized = 0;
+        _jitter.DynamicTree.Optimize(_treeRandom.NextDouble, 4, 1f, false);
     }
 
     void SyncBodies(float dt, bool stepping)
     {
+        // A static body holds the colliders of its own object only, so its transform tells all.
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var body = _statics[i];
+            int version = body.Owner.Transform.Version;
+            if (version == body.SyncedVersion) continue;
+            body.SyncedVersion = version;
+            RefreshShapes(body);
+            Teleport(body);
+        }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -241,10 +289,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             body.PositionBefore = j.Position;
             switch (body.Kind)
             {
-                case BodyKind.Static:
-                    body.VelocityBefore = Vector3.Zero;
-                    body.AngularVelocityBefore = Vector3.Zero;
-                    break;
                 case BodyKind.Controller:
                     body.VelocityBefore = body.Controller!.Velocity;
                     body.AngularVelocityBefore = Vector3.Zero;
@@ -473,9 +517,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     PhysicsBody CreateBody(SceneObject owner, BodyKind kind, Rigidbody? rb, CharacterController? controller)
     {
         var j = _jitter.CreateRigidBody();
+        // Everything grips like wood on wood and nothing bounces: crates stay where they are pushed to.
+        j.Friction = Friction;
+        j.Restitution = 0;
         j.MotionType = kind switch { BodyKind.Dynamic => MotionType.Dynamic, BodyKind.Static => MotionType.Static, _ => MotionType.Kinematic };
-        var body = new PhysicsBody(j, owner, kind, rb, controller) { Index = _bodies.Count, SyncedVersion = owner.Transform.Version };
-        _bodies.Add(body);
+        var list = kind == BodyKind.Static ? _statics : _bodies;
+        var body = new PhysicsBody(j, owner, kind, rb, controller) { Index = list.Count, SyncedVersion = owner.Transform.Version };
+        list.Add(body);
         var (position, orientation) = TargetPose(body);
         j.Position = position;
         j.Orientation = orientation;
@@ -486,10 +534,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         _jitter.Remove(body.Jitter);
         // Swap the last body into the gap: order does not matter, and scenes unload thousands at once.
-        var last = _bodies[^1];
-        _bodies[body.Index] = last;
+        var list = body.Kind == BodyKind.Static ? _statics : _bodies;
+        var last = list[^1];
+        list[body.Index] = last;
         last.Index = body.Index;
-        _bodies.RemoveAt(_bodies.Count - 1);
+        list.RemoveAt(list.Count - 1);
         body.Index = -1;
         if (body.Kind == BodyKind.Static) _staticBodies.Remove(body.Owner);
     }
@@ -551,6 +600,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapesSinceOptimized++;
         collider.Shape = shape;
         _byShape[shape.ShapeId] = collider;
         if (collider.IsTrigger) _triggers.Add(collider);

@@ -24,6 +24,9 @@ public sealed class XrManager
 
     public IXrLoader? ActiveLoader { get; private set; }
 
+    /// <summary>The device has a headset runtime to offer (head tracking); whether it starts is another matter.</summary>
+    public bool HasLoaders => _loaders.Count > 0;
+
     /// <summary>An initialisation routine is running.</summary>
     public bool IsInitializing { get; private set; }
 

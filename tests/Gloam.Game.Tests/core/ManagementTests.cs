@@ -1,5 +1,6 @@
 using Gloam.Platform.Services;
 using Gloam.Game.core;
+using Gloam.Game.player;
 using Gloam.Platform.Core;
 
 namespace Gloam.Game.Tests.core;
@@ -15,27 +16,37 @@ public class ManagementTests
         return game;
     }
 
-    public static TheoryData<bool, bool, bool, bool, string, string?> Schemes => new()
+    public static TheoryData<bool, bool, bool, bool, string, int, Type?> Schemes => new()
     {
-        // OculusVR, useVR, useController, useVRTouch -> VR runtime, player call
-        { true, false, false, false, "Initializing XR...", "Player: InitControlsOculusVR" },
-        { false, false, false, true, "Stopping XR...", "Player: InitControlsTouchscreen" },
-        { false, false, true, false, "Stopping XR...", null },
-        { false, true, true, false, "Initializing XR...", "Player: InitControlsVRGamepad" },
-        { false, true, false, true, "Initializing XR...", "Player: InitControlsVRTouch" },
-        { false, true, false, false, "Initializing XR...", "Player: InitControlsVR" },
+        // OculusVR, useVR, useController, useVRTouch -> VR runtime, input mode, the movement it switches on
+        { true, false, false, false, "Initializing XR...", 5, typeof(OculusMovement) },
+        { false, false, false, true, "Stopping XR...", 1, typeof(TouchMovement) },
+        { false, false, true, false, "Stopping XR...", -1, null },
+        { false, true, true, false, "Initializing XR...", 4, typeof(ControllerMovement) },
+        { false, true, false, true, "Initializing XR...", 3, typeof(VRMovement) },
+        { false, true, false, false, "Initializing XR...", 2, typeof(VRMovement) },
     };
+
+    static readonly Type[] Movements = [typeof(ControllerMovement), typeof(TouchMovement), typeof(VRMovement), typeof(OculusMovement)];
+
+    /// <summary>The movement components switched on on the player object.</summary>
+    static List<Type> EnabledMovements(GameWorld game)
+    {
+        var player = game.World.FindWithTag(Tags.Playr)!;
+        return player.Components.OfType<Behaviour>().Where(c => c.Enabled && Movements.Contains(c.GetType())).Select(c => c.GetType()).ToList();
+    }
+
+    static int ShownInputMode(GameWorld game) => game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<ControlsHint>(includeInactive: true)!.Mode;
 
     [Theory]
     [MemberData(nameof(Schemes))]
-    public void The_first_matching_row_picks_the_control_scheme(bool oculus, bool vr, bool controller, bool touch, string runtime, string? playerCall)
+    public void The_first_matching_row_picks_the_control_scheme(bool oculus, bool vr, bool controller, bool touch, string runtime, int inputMode, Type? movement)
     {
         using var game = FromMenu(s => (s.OculusVR, s.useVR, s.useController, s.useVRTouch) = (oculus, vr, controller, touch));
         game.Load("Level_1");
-        var calls = game.Lines.Where(l => l.StartsWith("Player: InitControls")).ToList();
         Assert.Contains(runtime, game.Lines);
-        if (playerCall is null) Assert.Empty(calls);
-        else Assert.Equal(new[] { playerCall }, calls);
+        Assert.Equal(inputMode, ShownInputMode(game));
+        Assert.Equal(movement is null ? Array.Empty<Type>() : new[] { movement }, EnabledMovements(game));
     }
 
     [Fact]
@@ -43,8 +54,10 @@ public class ManagementTests
     {
         using var game = new GameWorld();
         game.Load("Level_1");
-        Assert.Equal(new[] { "DevMode", "Player: InitControlsDeveloper", "Go To Stage 1" },
-            game.Lines.Where(l => l is "DevMode" or "Go To Stage 1" || l.StartsWith("Player: InitControls")));
+        Assert.Equal(new[] { "DevMode", "Go To Stage 1" }, game.Lines.Where(l => l is "DevMode" or "Go To Stage 1"));
+        Assert.Equal(0, ShownInputMode(game));
+        Assert.Equal(new[] { typeof(ControllerMovement) }, EnabledMovements(game));
+        Assert.True(game.World.FindWithTag(Tags.MainCamera)!.GetComponent<EditorMouseLook>()!.Enabled);
         Assert.True(game.Management!._DevMode);
         game.Run(2);
         Assert.DoesNotContain("Saved!", game.Lines); // development runs never write a slot

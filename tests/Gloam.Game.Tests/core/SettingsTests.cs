@@ -1,5 +1,6 @@
 using Gloam.Platform.Services;
 using Gloam.Game.core;
+using Gloam.Game.player;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 
@@ -70,7 +71,7 @@ public class SettingsTests
         game.Settings.useVR = true;
         game.Load("Level_1");
         Assert.Equal(new[] { 2 }, changes);
-        Assert.Contains("Player: DisablePostProcessing", game.Lines);
+        Assert.False(game.World.FindWithTag(Tags.Playr)!.GetComponent<Player>()!._postProcessor!.Enabled);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using Gloam.Platform.Services;
 using System.Numerics;
 using Gloam.Game.core;
+using Gloam.Game.menus;
+using Gloam.Game.player;
+using Gloam.Game.Tests.menus;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 
@@ -22,6 +25,8 @@ public class StagesTests
     }
 
     /// <summary>The frame each of these log lines was first written in.</summary>
+    static Player PlayerOf(GameWorld game) => game.World.FindWithTag(Tags.Playr)!.GetComponent<Player>()!;
+
     static long FrameOf(GameWorld game, string text) => game.World.Log.Lines.First(l => l.Text == text).Frame;
 
     [Theory]
@@ -67,25 +72,35 @@ public class StagesTests
     public void A_transfer_closes_the_eyes_and_loads_the_next_level_which_goes_on_with_the_next_stage()
     {
         using var game = InLevel("Level_1", s => s.actStage = 0);
+        var eyes = PlayerOf(game)._ScreenFades.Single();
         game.Management!.GoToStage(2);
+        Assert.Equal((false, 0.1f), (eyes.IsOpen, eyes.FadeTime)); // closed fast, before the scene changes
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_2");
         game.World.Step(GameWorld.Frame);
-        Assert.Contains("Player: CloseEyesFast", game.Lines);
         Assert.Equal("Go To Stage 3", game.Lines.Last(l => l.StartsWith("Go To Stage")));
     }
 
     [Theory]
-    [InlineData(false, "TouchMenu: LoadDeathMenu")]
-    [InlineData(true, "Level_End_Death")]
-    public void Death_opens_the_death_menu_after_three_seconds_or_the_death_scene_in_VR(bool vr, string outcome)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Death_opens_the_death_menu_after_three_seconds_or_the_death_scene_in_VR(bool vr)
     {
         using var game = InLevel("Level_2", s => s.useVR = vr);
-        long start = game.World.Time.FrameCount;
+        var menu = MenuDriver.InstallInGameMenu(game);
+        var view = PlayerOf(game)._postProcessor!;
         game.Stages!.Death();
-        game.Run(3.2);
+        game.Run(1.1);
+        Assert.True(view.Blur); // dazed 0.6 s in
+        game.Run(1.85); // 0.6 + 0.4 + 2 s are not up yet
+        Assert.Equal(1, game.World.Time.TimeScale);
+        Assert.Equal("Level_2", game.World.ActiveScene.Name);
+        game.Run(0.1);
         if (vr) Assert.Equal("Level_End_Death", game.World.ActiveScene.Name);
-        else Assert.InRange(FrameOf(game, outcome) - start, 179, 181); // 0.6 + 0.4 + 2 s
-        Assert.Contains("Player: BlurOn", game.Lines);
+        else
+        {
+            Assert.True(menu._DeathMenu!.ActiveInHierarchy);
+            Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale);
+        }
     }
 
     [Fact]
@@ -100,12 +115,14 @@ public class StagesTests
     [Fact]
     public void Respawn_without_a_respawn_point_uses_the_origin_and_resets_the_ghost()
     {
-        using var game = InLevel("Level_2");
+        using var game = InLevel("Level_3");
         var player = game.World.FindWithTag(Tags.Playr)!;
         player.Transform.Position = new Vector3(5, 1, 5);
+        player.GetComponent<Player>()!.DisableControls(true); // as the ghost's strike does
         game.Stages!.Respawn();
-        game.Run(4);
+        game.Run(2.2); // 0.6 + 0.4 + 1 s, then the teleport
         Assert.Equal(Vector3.Zero, player.Transform.Position);
+        game.Run(1.8);
         Assert.Contains("Ghost: ResetPosition", game.Lines);
         Assert.Equal(1f, AudioSystem.Of(game.World).ListenerVolume, 3);
     }
@@ -157,6 +174,6 @@ public class StagesTests
         Assert.InRange(AudioSystem.Of(game.World).ListenerVolume, 0f, 0.2f);
         game.Run(0.3);
         Assert.Equal(1f, AudioSystem.Of(game.World).ListenerVolume, 3); // the fade's last step may land a hair below
-        Assert.Contains("Player: OpenEyes", game.Lines);
+        Assert.True(PlayerOf(game)._ScreenFades.Single().IsOpen);
     }
 }

@@ -1,5 +1,6 @@
 using Gloam.Platform.Services;
 using Gloam.Game.core;
+using Gloam.Game.menus;
 
 namespace Gloam.Game.Tests.core;
 
@@ -29,6 +30,7 @@ public class StoryTests
             game.RunUntil(() => game.World.ActiveScene.Name != scene);
             scenes.Add(game.World.ActiveScene.Name);
         }
+        var menu = Tests.menus.MenuDriver.InstallInGameMenu(game);
         game.Run(12.5);
 
         Assert.Equal(new[] { "Level_1", "Level_2", "Level_1", "Level_3", "Level_1", "Level_4", "Level_1", "Level_5", "Level_1", "Level_6", "Level_1" },
@@ -37,7 +39,8 @@ public class StoryTests
             game.AnalyticsEvents().Where(e => e != "sessionStart"));
         Assert.Equal(new[] { 1, 3, 5, 7, 9 }, advertStages);
         Assert.Equal(11, game.Lines.Count(l => l == "Saved!"));
-        Assert.Contains("TouchMenu: LoadGameEndMenu", game.Lines);
+        Assert.True(menu._GameEndMenu!.ActiveInHierarchy);
+        Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale);
         var header = game.Saves.Load<SaveTypeGame>(SaveKeys.Game(1))!;
         Assert.Equal(("Level_1", 21), (header._Scene, header._Stage));
 

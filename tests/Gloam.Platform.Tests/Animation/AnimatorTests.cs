@@ -380,6 +380,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Naming_another_set_starts_that_sets_default_state()
+    {
+        var world = Create(out var library);
+        library.Add(IdleAndWalk());
+        library.Add(new AnimationSet("Swimmer", new[] { Hold("float", 70), Hold("dive", 10) }));
+        var figure = Figure(world);
+        var animator = figure.AddComponent<Animator>();
+        animator.Controller = "Walker";
+        Frames(world, 2);
+        Assert.Equal("idle", animator.CurrentStateName);
+
+        animator.Controller = "Swimmer";
+        world.Step(0.05);
+
+        Assert.Equal("float", animator.CurrentStateName);
+        Assert.Equal(70, ArmPitch(figure), 1);
+    }
+
+    [Fact]
     public void A_controller_naming_no_known_set_is_reported_and_plays_nothing()
     {
         var world = Create(out _);

@@ -201,7 +201,9 @@ public class SceneFileTests
         Assert.False(operation.IsDone);
         Assert.InRange(operation.Progress, 0f, 0.9f);
         Assert.Equal("Menu", world.ActiveScene.Name);
-        for (int i = 0; i < 200 && !operation.IsDone; i++)
+        // The file is read on a worker; give a busy machine up to ten seconds to get to it.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!operation.IsDone && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(1);
             world.Step(1 / 60.0);

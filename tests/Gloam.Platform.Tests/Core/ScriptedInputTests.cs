@@ -57,6 +57,24 @@ public class ScriptedInputTests
     }
 
     [Fact]
+    public void A_click_presses_an_active_button_by_its_path_and_skips_a_hidden_one()
+    {
+        var world = new World();
+        var canvas = world.CreateObject("Canvas");
+        var play = world.CreateObject("Play", canvas.Transform).AddComponent<Gloam.Platform.UI.Button>();
+        var hidden = world.CreateObject("Quit", canvas.Transform).AddComponent<Gloam.Platform.UI.Button>();
+        hidden.Object.SetActive(false);
+        int clicks = 0;
+        play.Clicked += () => clicks++;
+        hidden.Clicked += () => clicks += 100;
+        world.AddInputSource(ScriptedInput.Parse(world, """[ { "at": 0, "click": "/Canvas/Play" }, { "at": 0, "click": "/Canvas/Quit" } ]"""));
+        world.Step(1 / 60.0);
+
+        Assert.Equal(1, clicks);
+        Assert.Contains(world.Log.Lines, l => l.Text == "Scripted click skipped: no active button at /Canvas/Quit");
+    }
+
+    [Fact]
     public void A_call_to_an_absent_object_is_logged_and_skipped()
     {
         var world = new World();

@@ -151,6 +151,24 @@ public class NavigationSystemTests
     }
 
     [Fact]
+    public void An_agent_under_a_newly_carved_obstacle_steps_out_to_the_nearest_free_ground()
+    {
+        var world = NavWorld.Create(out _);
+        NavWorld.Floor(world, 10, 10);
+        var agent = NavWorld.Agent(world, new Vector3(0.2f, 0, 0));
+        world.Step(1.0 / 60);
+
+        var crate = world.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0, 0.5f, 0);
+        crate.AddComponent(new NavMeshObstacle { Carve = true });
+        world.Step(1.0 / 60);
+
+        // Half the crate and the agent's radius: 0.8 m out from its centre, on the side it stood.
+        Assert.Equal(0.8f, agent.Transform.Position.X, 1);
+        Assert.Equal(0f, agent.Transform.Position.Z, 1);
+    }
+
+    [Fact]
     public void Debug_lines_outline_the_mesh_and_the_agents_way_ahead()
     {
         var world = NavWorld.Create(out var navigation);

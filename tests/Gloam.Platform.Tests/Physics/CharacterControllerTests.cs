@@ -256,4 +256,27 @@ public class CharacterControllerTests
         Assert.Equal(before, player.Transform.Position);
         Assert.Contains(scene.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not a number"));
     }
+
+    [Fact]
+    public void A_controller_riding_a_moving_platform_is_carried_along_and_stays_on_it()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var platform = scene.Box("Platform", new Vector3(0, 0.25f, 0), new Vector3(3, 0.5f, 3)).AddComponent<Rigidbody>();
+        platform.IsKinematic = true;
+        var player = scene.Player(new Vector3(0, 0.5f, 0));
+        scene.Walk(player, Vector3.Zero, frames: 10);
+        player.Transform.SetParent(platform.Transform);
+
+        for (int i = 0; i < 90; i++)
+        {
+            platform.Transform.Position += new Vector3(1, 0.5f, 0) * (float)PhysicsScene.Frame;
+            player.Move(new Vector3(0, -200, 0) * (float)PhysicsScene.Frame);
+            scene.World.Step(PhysicsScene.Frame);
+        }
+
+        Assert.Equal(platform.Transform.Position.X, player.Transform.Position.X, 0.02f);
+        Assert.Equal(platform.Transform.Position.Y + 0.25f + Feet, player.Transform.Position.Y, 0.02f);
+        Assert.True(player.IsGrounded);
+    }
 }

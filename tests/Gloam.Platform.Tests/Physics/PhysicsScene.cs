@@ -9,9 +9,9 @@ internal sealed class PhysicsScene
 {
     public const double Frame = 1 / 60.0;
 
-    public PhysicsScene()
+    public PhysicsScene(ISceneLoader? templates = null)
     {
-        World = new World();
+        World = new World(scenes: templates);
         Physics = PhysicsWorld.Install(World);
     }
 

@@ -206,15 +206,6 @@ internal static class Parts
         for (int i = 0; i < buffer.Length; i++) buffer[i] = Shaping.Saturate(buffer[i], drive);
     }
 
-    /// <summary>Scales a buffer so its loudest sample is 1 (to mix layers at known levels).</summary>
-    public static float[] Unit(float[] buffer)
-    {
-        float max = 0;
-        foreach (float x in buffer) max = MathF.Max(max, MathF.Abs(x));
-        if (max > 0) for (int i = 0; i < buffer.Length; i++) buffer[i] /= max;
-        return buffer;
-    }
-
     /// <summary>Adds <paramref name="source"/> into <paramref name="target"/> at <paramref name="level"/>.</summary>
     public static void Mix(float[] target, float[] source, float level)
     {

@@ -45,7 +45,8 @@ public static partial class SoundRecipes
                 filter.SetLowPass(rate, hz * (1 + brightness * swell), 0.8f);
                 if (vibrato != 0) wobble = 1 + vibrato * MathF.Sin(2 * MathF.PI * 4.7f * t);
             }
-            float x = a.Saw(hz * 1.003f * wobble, rate) + b.Saw(hz * 0.997f * wobble, rate) + 0.8f * c.Sine(hz * wobble, rate);
+            float increment = hz * wobble / rate;
+            float x = a.SawStep(increment * 1.003f) + b.SawStep(increment * 0.997f) + 0.8f * c.SineStep(increment);
             float y = filter.Process(x) * swell * level;
             swell += step;
             if (at >= 0) bus.Add(at, y, gains, send);
@@ -58,16 +59,24 @@ public static partial class SoundRecipes
         float[] ratios = { 1f, 3.01f, 6.27f };
         float[] levels = { 1f, 0.22f, 0.08f };
         var oscillators = new Oscillator[3];
+        // Each partial dies by a constant factor per sample (60 dB over its decay time).
+        var fall = ratios.Select((_, p) => MathF.Exp(-6.9f / (decay / (1 + 2 * p) * rate))).ToArray();
+        var envelope = (float[])levels.Clone();
         var gains = StereoBus.Gains(pan);
-        int frames = (int)(decay * rate);
+        int frames = (int)(decay * rate), attack = Math.Max(1, (int)(0.002f * rate));
+        float bend = 1;
         for (int i = 0; i < frames; i++)
         {
             int at = start + i;
             if (at >= bus.Frames) break;
-            float t = (float)i / rate;
-            float bend = 1 + wow * MathF.Sin(2 * MathF.PI * 0.5f * t);
-            float x = 0;
-            for (int p = 0; p < 3; p++) x += oscillators[p].Sine(hz * ratios[p] * bend, rate) * levels[p] * Envelope.Hit(t, 0.002f, decay / (1 + 2 * p));
+            if (wow != 0 && i % 32 == 0) bend = 1 + wow * Oscillator.SineOf(0.5f * i / rate);
+            float x = 0, increment = hz * bend / rate;
+            for (int p = 0; p < 3; p++)
+            {
+                x += oscillators[p].SineStep(increment * ratios[p]) * envelope[p];
+                envelope[p] *= fall[p];
+            }
+            if (i < attack) x *= (float)i / attack;
             if (at >= 0) bus.Add(at, x * level, gains, send);
         }
     }
@@ -78,11 +87,15 @@ public static partial class SoundRecipes
         var band = new Biquad();
         var gains = StereoBus.Gains(pan);
         float period = canvas.Period;
+        float gust = 0;
         for (int i = 0; i < canvas.Frames; i++)
         {
-            float t = canvas.TimeOf(i);
-            if (i % 32 == 0) band.SetBandPass(canvas.Rate, centre + spread * MathF.Sin(2 * MathF.PI * cycles * t / period + seed), q);
-            float gust = 0.6f + 0.4f * MathF.Sin(2 * MathF.PI * (cycles + 2) * t / period + 2 * seed);
+            if (i % 32 == 0)
+            {
+                float cycle = canvas.TimeOf(i) / period;
+                band.SetBandPass(canvas.Rate, centre + spread * Oscillator.SineOf(cycles * cycle + seed * 0.17f), q);
+                gust = 0.6f + 0.4f * Oscillator.SineOf((cycles + 2) * cycle + seed * 0.29f);
+            }
             bus.Add(i, band.Process(noise.Pink(canvas.White(i, seed))) * gust * level, gains, send);
         }
     }
@@ -92,19 +105,18 @@ public static partial class SoundRecipes
     {
         float period = canvas.Period;
         var oscillators = new Oscillator[cents.Length];
-        var frequencies = cents.Select(c => InLoop(hz * MathF.Pow(2, c / 1200), period)).ToArray();
+        var frequencies = cents.Select(c => InLoop(hz * MathF.Pow(2, c / 1200), period) / canvas.Rate).ToArray();
         var filters = new Biquad[cents.Length];
         var gains = cents.Select((_, v) => StereoBus.Gains(cents.Length == 1 ? 0 : -0.6f + 1.2f * v / (cents.Length - 1))).ToArray();
         for (int i = 0; i < canvas.Frames; i++)
         {
-            float t = canvas.TimeOf(i);
             if (i % 32 == 0)
             {
-                float cut = cutoff + sweep * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * sweepCycles * t / period));
+                float cut = cutoff + sweep * (0.5f + 0.5f * Oscillator.SineOf(sweepCycles * canvas.TimeOf(i) / period));
                 for (int v = 0; v < filters.Length; v++) filters[v].SetLowPass(canvas.Rate, cut, 1.1f);
             }
             for (int v = 0; v < oscillators.Length; v++)
-                bus.Add(i, filters[v].Process(oscillators[v].Saw(frequencies[v], canvas.Rate)) * level, gains[v], send);
+                bus.Add(i, filters[v].Process(oscillators[v].SawStep(frequencies[v])) * level, gains[v], send);
         }
     }
 
@@ -112,12 +124,11 @@ public static partial class SoundRecipes
     {
         var oscillator = new Oscillator();
         var centre = StereoBus.Gains(0);
-        float period = canvas.Period, frequency = InLoop(hz, period);
+        float period = canvas.Period, increment = InLoop(hz, period) / canvas.Rate, pulse = 1;
         for (int i = 0; i < canvas.Frames; i++)
         {
-            float t = canvas.TimeOf(i);
-            float pulse = 1 - pulseDepth * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * pulseCycles * t / period));
-            bus.Add(i, oscillator.Sine(frequency, canvas.Rate) * level * pulse, centre, 0);
+            if (i % 32 == 0) pulse = 1 - pulseDepth * (0.5f + 0.5f * Oscillator.SineOf(pulseCycles * canvas.TimeOf(i) / period));
+            bus.Add(i, oscillator.SineStep(increment) * level * pulse, centre, 0);
         }
     }
 
@@ -287,7 +298,7 @@ public static partial class SoundRecipes
                 float t = (float)(i - from) / s.Rate, span = (float)(until - from) / s.Rate;
                 float hz = Envelope.Glide(t, span, Note(falls[v]), Note(falls[v] - 24));
                 float tremble = 0.7f + 0.3f * MathF.Sin(2 * MathF.PI * 7 * t);
-                bus.Add(i, filter.Process(oscillator.Saw(hz, s.Rate)) * Envelope.Swell(t, 0.8f, span, 2.5f) * tremble * 0.06f, gains, 0.7f);
+                bus.Add(i, filter.Process(oscillator.Saw(hz, s.Rate)) * Envelope.Swell(t, 0.8f, span, 2.5f) * tremble * 0.1f, gains, 0.7f);
             }
         }
         var output = new float[s.Frames * 2];

@@ -1,0 +1,57 @@
+using Gloam.Platform.Core;
+using Gloam.Platform.Navigation;
+using Gloam.Platform.Rendering;
+using Gloam.Platform.UI;
+
+namespace Gloam.Desktop.Rendering;
+
+/// <summary>
+/// The active components a frame draws, gathered in one pass over the world (each search of the world
+/// walks every component, and a level has thousands). The lists are kept and refilled every frame.
+/// </summary>
+internal sealed class FrameContents
+{
+    public List<Renderer> Renderers { get; } = new();
+    public List<Light> Lights { get; } = new();
+    public List<TextMesh> Texts { get; } = new();
+    public List<ParticleBurst> Bursts { get; } = new();
+
+    /// <summary>Fades covering some of the view this frame.</summary>
+    public List<ScreenFade> Fades { get; } = new();
+
+    /// <summary>Canvases in drawing order (lowest sort order first; equal ones keep the world's order).</summary>
+    public List<Canvas> Canvases { get; } = new();
+
+    /// <summary>The world's navigation, for the debug view of its mesh and agents.</summary>
+    public NavigationSystem? Navigation { get; private set; }
+
+    public void Gather(World world)
+    {
+        Navigation = world.GetService<NavigationSystem>();
+        Renderers.Clear();
+        Lights.Clear();
+        Texts.Clear();
+        Bursts.Clear();
+        Fades.Clear();
+        Canvases.Clear();
+        foreach (var behaviour in world.FindObjectsOfType<Behaviour>())
+            switch (behaviour)
+            {
+                case TextMesh text:
+                    Renderers.Add(text);
+                    Texts.Add(text);
+                    break;
+                case Renderer renderer: Renderers.Add(renderer); break;
+                case Light { IsLit: true } light: Lights.Add(light); break;
+                case ParticleBurst burst: Bursts.Add(burst); break;
+                case ScreenFade fade when fade.Alpha > 0f: Fades.Add(fade); break;
+                case Canvas canvas: Canvases.Add(canvas); break;
+            }
+        if (Canvases.Count > 1)
+        {
+            var ordered = Canvases.OrderBy(c => c.SortOrder).ToList();
+            Canvases.Clear();
+            Canvases.AddRange(ordered);
+        }
+    }
+}

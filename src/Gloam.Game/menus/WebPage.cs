@@ -1,0 +1,29 @@
+using Gloam.Platform.Core;
+using Gloam.Platform.Services;
+
+namespace Gloam.Game.menus;
+
+/// <summary>Opens one of the maker's pages in the system browser and tells the player what came of it.</summary>
+internal static class WebPage
+{
+    /// <summary>The maker's addresses from the configuration; none are set when there is no configuration.</summary>
+    public static WebPages Addresses(World world) => world.GetService<GameConfiguration>()?.Web ?? new WebPages();
+
+    public static void Open(World world, string address, MenuNotice? notice)
+    {
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            world.Log.Debug("No address is set up for this page");
+            notice?.Show("This page is not available: no address is set up for it.");
+            return;
+        }
+        if (world.GetService<SystemBrowser>() is not { } browser)
+        {
+            world.Log.Debug("Cant find the system browser");
+            notice?.Show("There is no web browser to open the page in.");
+            return;
+        }
+        // The browser service has already said why in the log when it refuses or fails.
+        notice?.Show(browser.Open(address) ? "The page opens in your web browser." : "The page could not be opened.");
+    }
+}

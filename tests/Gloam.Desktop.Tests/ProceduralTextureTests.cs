@@ -1,0 +1,34 @@
+using Gloam.Desktop.Rendering;
+using Gloam.Platform.Rendering;
+
+namespace Gloam.Desktop.Tests;
+
+public class ProceduralTextureTests
+{
+    public static TheoryData<TextureKind> Patterns() => new(Enum.GetValues<TextureKind>().Where(k => k != TextureKind.None));
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void Patterns_wrap_without_a_seam(TextureKind kind)
+    {
+        // A floor repeats its texture many times; where the last column meets the first (and the last row the
+        // first) the step must be no bigger than the pattern's own steps between neighbours (tiles and bricks
+        // have their grout lines; a seam stands out from all of them).
+        var pixels = ProceduralTextures.Generate(kind);
+        int size = ProceduralTextures.Size;
+        float Grey(int x, int y)
+        {
+            int i = (((y % size) * size) + (x % size)) * 4;
+            return (pixels[i] + pixels[i + 1] + pixels[i + 2]) / 3f;
+        }
+        float Step(int x, int y, bool across) => MathF.Abs(Grey(x, y) - (across ? Grey(x + 1, y) : Grey(x, y + 1)));
+
+        foreach (bool across in new[] { true, false })
+        {
+            var steps = Enumerable.Range(0, size).Select(line => Enumerable.Range(0, size).Average(along =>
+                across ? Step(line, along, true) : Step(along, line, false))).ToArray();
+            double seam = steps[size - 1], largest = steps.Take(size - 1).Max();
+            Assert.True(seam <= largest * 1.1 + 1, $"{kind}: the step across the {(across ? "left and right" : "top and bottom")} edges is {seam:0.0}, the largest inside {largest:0.0}");
+        }
+    }
+}
