@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Game.core;
+using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Physics;
@@ -61,6 +62,7 @@ public sealed class Interactable : Behaviour
     public List<Interactable_UnlockRemove> _Interactable_UnlockRemove = new();
 
     // The interactive kinds on this object, at most one of each; their actions run in this order.
+    public objAmmo? _objAmmo;
     public objCameraMove? _objCameraMove;
     public objCrouch? _objCrouch;
     public objDoor? _objDoor;
@@ -74,6 +76,7 @@ public sealed class Interactable : Behaviour
     public objStage? _objStage;
     public objTeleporter? _objTeleporter;
     public objWatchable? _objWatchable;
+    public objWeapon? _objWeapon;
 
     bool _started;
 
@@ -129,7 +132,7 @@ public sealed class Interactable : Behaviour
     void CollectCompanions()
     {
         _EventActions = Object.GetComponents<IEventAction>()
-            .Select(action => (action, order: EventActionOrder.IndexOf(action.GetType().Name)))
+            .Select(action => (action, order: IndexOf(EventActionOrder, action.GetType().Name)))
             .Where(a => a.order >= 0)
             .OrderBy(a => a.order) // stable: actions of one kind keep their component order
             .Select(a => a.action)
@@ -137,6 +140,7 @@ public sealed class Interactable : Behaviour
         _Interactable_Audio = Object.GetComponents<Interactable_Audio>();
         _Interactable_Animation = Object.GetComponents<Interactable_Animation>();
         _Interactable_UnlockRemove = Object.GetComponents<Interactable_UnlockRemove>();
+        _objAmmo = GetComponent<objAmmo>();
         _objCameraMove = GetComponent<objCameraMove>();
         _objCrouch = GetComponent<objCrouch>();
         _objDoor = GetComponent<objDoor>();
@@ -150,6 +154,14 @@ public sealed class Interactable : Behaviour
         _objStage = GetComponent<objStage>();
         _objTeleporter = GetComponent<objTeleporter>();
         _objWatchable = GetComponent<objWatchable>();
+        _objWeapon = GetComponent<objWeapon>();
+    }
+
+    static int IndexOf(IReadOnlyList<string> list, string name)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == name) return i;
+        return -1;
     }
 
     /// <summary>The player acts on this object: the item and stage checks, the lock, and then <see cref="Interact"/>.</summary>
@@ -210,6 +222,7 @@ public sealed class Interactable : Behaviour
     // A kind that removed itself since the start (a faulty enabler, a placement's own interactable) is skipped.
     void RunKinds()
     {
+        Run(_objAmmo, k => k.Action());
         Run(_objCameraMove, k => k.Action());
         Run(_objCrouch, k => k.Action());
         Run(_objDoor, k => k.Action());
@@ -223,6 +236,7 @@ public sealed class Interactable : Behaviour
         Run(_objStage, k => k.Action());
         Run(_objTeleporter, k => k.Action());
         Run(_objWatchable, k => k.Action());
+        Run(_objWeapon, k => k.Action());
     }
 
     static void Run<T>(T? kind, Action<T> action) where T : Component
