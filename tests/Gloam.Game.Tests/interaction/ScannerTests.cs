@@ -214,4 +214,18 @@ public class ScannerTests
         Assert.Equal(2, s.Actions);
         Assert.NotNull(panel);
     }
+
+    [Fact]
+    public void On_a_touch_screen_the_action_button_acts_and_the_scanner_reads_no_key_itself()
+    {
+        using var s = FacingTheFrontWall();
+        s.Player.InitControlsTouchscreen();
+        s.Run(0.1);
+        Assert.Equal(1, s.Scanner.InputMode);
+        s.Panel(1);
+        s.Press(); // E works the on-screen action button
+        s.Run(0.1);
+        Assert.Equal(1, s.Actions);
+        Assert.Single(s.Lines, l => l == "Interactions:Action");
+    }
 }
