@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 
 namespace Gloam.Game.Tests.levels;
 
@@ -107,6 +108,36 @@ public class HubHouseTests(HubHouseFixture fixture) : IClassFixture<HubHouseFixt
         });
 
         AssertNear(new Vector3(-4.0f, Cellar, 11.8f), end);
+    }
+
+    [Fact]
+    public void The_player_walks_from_the_hall_up_the_stairs_into_the_bedroom_with_the_keyboard()
+    {
+        using var game = new GameWorld();
+        game.Load("Level_1");
+        game.Run(1.5); // the eyes open and the body settles on the floor
+        var body = game.World.FindWithTag(Tags.Playr)!.Transform;
+        float standing = body.Position.Y;
+        var route = new Vector3[] { new(0.8f, 0, -1.4f), new(0.8f, 0, 4.25f), new(-0.3f, 0, 4.2f), new(-0.6f, 0, -2.5f), new(-3.0f, 0, -2.5f) };
+
+        foreach (var waypoint in route)
+        {
+            for (double t = 0; t < 8; t += GameWorld.Frame)
+            {
+                var to = waypoint - body.Position;
+                to.Y = 0;
+                if (to.Length() < 0.2f) break;
+                game.World.Input.RequestLook(MathF.Atan2(to.X, to.Z) * 180 / MathF.PI, 0);
+                game.World.Input.SetKey(KeyCode.W, true);
+                game.World.Step(GameWorld.Frame);
+            }
+        }
+        game.World.Input.SetKey(KeyCode.W, false);
+        game.Run(0.5);
+
+        var end = body.Position;
+        Assert.True(Vector3.Distance(new Vector3(-3.0f, 0, -2.5f), end with { Y = 0 }) < 0.4f, $"the player got to {end}");
+        Assert.Equal(Upstairs + standing, end.Y, 0.1f);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Platform.Core;
+using Gloam.Platform.Navigation;
 
 namespace Gloam.Game.Tests.levels;
 
@@ -30,6 +31,24 @@ public class OutskirtsTests(OutskirtsFixture fixture) : IClassFixture<OutskirtsF
         // Spread out: the farthest point from any other is what the ghost's reset uses.
         float spread = points.Max(p => points.Max(q => Vector3.Distance(p, q)));
         Assert.True(spread > 35, $"the follow points lie within {spread:0} m of each other");
+    }
+
+    [Fact]
+    public void The_ghost_can_walk_from_every_follow_point_to_every_other()
+    {
+        var positions = Assert.Single(Grounds.Descendants(), o => o.Tag == Tags.GhostPositions);
+        var points = Grounds.Descendants(positions).Select(o => (o.Name, o.Transform.Position)).ToList();
+        var navigation = Grounds.World.GetService<NavigationSystem>()!;
+
+        var unreachable = new List<string>();
+        foreach (var (from, a) in points)
+            foreach (var (to, b) in points)
+            {
+                var path = new NavMeshPath();
+                if (from != to && (!navigation.CalculatePath(a, b, path) || path.Status != NavMeshPathStatus.Complete))
+                    unreachable.Add($"{from} -> {to}: {path}");
+            }
+        Assert.Empty(unreachable);
     }
 
     [Fact]
