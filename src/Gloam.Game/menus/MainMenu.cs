@@ -173,43 +173,37 @@ public sealed class MainMenu : Behaviour
 
     public void SettingsMenu_GraphicsLeft()
     {
-        if (_Settings is { graphics: > 1 }) _Settings.graphics--;
+        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, -1);
         UpdateGraphicsText();
         Click();
     }
 
     public void SettingsMenu_GraphicsRight()
     {
-        if (_Settings is { graphics: <= 2 }) _Settings.graphics++;
+        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, 1);
         UpdateGraphicsText();
         Click();
     }
 
     public void SettingsMenu_DifficultyLeft()
     {
-        if (_Settings is { difficulty: > 1 }) _Settings.difficulty--;
+        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, -1);
         UpdateDifficultyText();
         Click();
     }
 
     public void SettingsMenu_DifficultyRight()
     {
-        if (_Settings is { difficulty: <= 2 }) _Settings.difficulty++;
+        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, 1);
         UpdateDifficultyText();
         Click();
     }
 
     /// <summary>"low", "mid" or "high"; a value outside 1..3 leaves the text as it is.</summary>
-    public void UpdateGraphicsText()
-    {
-        if (_GraphicsText is not null && _Settings is not null && PreferenceText.Graphics(_Settings.graphics) is { } text) _GraphicsText.Text = text;
-    }
+    public void UpdateGraphicsText() => Preferences.ShowGraphics(_GraphicsText, _Settings);
 
     /// <summary>"easy", "medium" or "hard"; a value outside 1..3 leaves the text as it is.</summary>
-    public void UpdateDifficultyText()
-    {
-        if (_DifficultyText is not null && _Settings is not null && PreferenceText.Difficulty(_Settings.difficulty) is { } text) _DifficultyText.Text = text;
-    }
+    public void UpdateDifficultyText() => Preferences.ShowDifficulty(_DifficultyText, _Settings);
 
     // ---- save slots ----
 

@@ -155,43 +155,37 @@ public sealed class TouchMenu : Behaviour
 
     public void SettingsMenu_GraphicsLeft()
     {
-        if (_Settings is { graphics: > 1 }) _Settings.graphics--;
+        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, -1);
         UpdateGraphicsText();
         Click();
     }
 
     public void SettingsMenu_GraphicsRight()
     {
-        if (_Settings is { graphics: <= 2 }) _Settings.graphics++;
+        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, 1);
         UpdateGraphicsText();
         Click();
     }
 
     public void SettingsMenu_DifficultyLeft()
     {
-        if (_Settings is { difficulty: > 1 }) _Settings.difficulty--;
+        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, -1);
         UpdateDifficultyText();
         Click();
     }
 
     public void SettingsMenu_DifficultyRight()
     {
-        if (_Settings is { difficulty: <= 2 }) _Settings.difficulty++;
+        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, 1);
         UpdateDifficultyText();
         Click();
     }
 
     /// <summary>"low", "mid" or "high"; a value outside 1..3 leaves the text as it is.</summary>
-    public void UpdateGraphicsText()
-    {
-        if (_ActualGraphicsText is not null && _Settings is not null && PreferenceText.Graphics(_Settings.graphics) is { } text) _ActualGraphicsText.Text = text;
-    }
+    public void UpdateGraphicsText() => Preferences.ShowGraphics(_ActualGraphicsText, _Settings);
 
     /// <summary>"easy", "medium" or "hard"; a value outside 1..3 leaves the text as it is.</summary>
-    public void UpdateDifficultyText()
-    {
-        if (_ActualDifficultyText is not null && _Settings is not null && PreferenceText.Difficulty(_Settings.difficulty) is { } text) _ActualDifficultyText.Text = text;
-    }
+    public void UpdateDifficultyText() => Preferences.ShowDifficulty(_ActualDifficultyText, _Settings);
 
     /// <summary>Shows the advert consent dialogue over the menu, when the settings object has one.</summary>
     public void ShowGDPRDialogue() => Panels.Open(World, _GDPRConsent);

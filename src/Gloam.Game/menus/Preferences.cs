@@ -1,0 +1,29 @@
+using Gloam.Game.core;
+using Gloam.Platform.UI;
+
+namespace Gloam.Game.menus;
+
+/// <summary>
+/// The graphics and difficulty preferences as both settings panels (the main menu's and the in-game one)
+/// show and change them: arrows step a value within 1..3, and the labels name it.
+/// </summary>
+internal static class Preferences
+{
+    public static string? Graphics(int graphics) => graphics switch { 1 => "low", 2 => "mid", 3 => "high", _ => null };
+
+    public static string? Difficulty(int difficulty) => difficulty switch { 1 => "easy", 2 => "medium", 3 => "hard", _ => null };
+
+    /// <summary>One press of an arrow: left lowers a value above 1, right raises a value of 2 or less.</summary>
+    public static int Step(int value, int step) => (step < 0 ? value > 1 : value <= 2) ? value + step : value;
+
+    /// <summary>Without the settings object (a level started for development) the label stays as it is.</summary>
+    public static void ShowGraphics(Label? label, Settings? settings)
+    {
+        if (label is not null && settings is not null && Graphics(settings.graphics) is { } text) label.Text = text;
+    }
+
+    public static void ShowDifficulty(Label? label, Settings? settings)
+    {
+        if (label is not null && settings is not null && Difficulty(settings.difficulty) is { } text) label.Text = text;
+    }
+}
