@@ -17,13 +17,21 @@ internal sealed unsafe partial class SceneRenderer
         BlendMode Blend, bool DoubleSided, float Distance, ulong Lights);
 
     /// <summary>
-    /// What opaque surfaces must share to be drawn in one instanced call: mesh, texture, shading and lights.
-    /// Colour and placement (and so the texture's scale) travel with each instance.
+    /// What opaque surfaces must share to be drawn in one instanced call: mesh, texture and shading. Colour and
+    /// placement (and so the texture's scale) travel with each instance; lights are shared by the batch.
     /// </summary>
-    readonly record struct BatchKey(uint Mesh, uint Texture, SurfaceMode Mode, SurfaceUniforms Surface, bool DoubleSided, ulong Lights)
+    readonly record struct BatchKey(uint Mesh, uint Texture, SurfaceMode Mode, SurfaceUniforms Surface, bool DoubleSided)
     {
         public static BatchKey Of(in DrawItem item) =>
-            new(item.Mesh.VaoId, item.Texture.Id, item.Mode, item.Surface with { ObjectScale = default }, item.DoubleSided, item.Lights);
+            new(item.Mesh.VaoId, item.Texture.Id, item.Mode, item.Surface with { ObjectScale = default }, item.DoubleSided);
+    }
+
+    /// <summary>Surfaces drawn in one call, and the lights they share: every member's own lights, in one loop length.</summary>
+    sealed class Batch
+    {
+        public readonly List<int> Members = new();
+        public ulong Lights;
+        public int LoopLength;
     }
 
     /// <summary>A light of the view with its world-space reach, for picking the lights each object needs.</summary>
@@ -40,10 +48,13 @@ internal sealed unsafe partial class SceneRenderer
     readonly List<GpuLight> _lights = new();
     readonly List<ViewLight> _viewLights = new();
     readonly Dictionary<ShaderVariant, SceneShader> _shaders = new();
-    readonly Dictionary<BatchKey, List<int>> _batches = new();
-    readonly List<List<int>> _batchOrder = new();
-    readonly Stack<List<int>> _spareBatches = new();
+    readonly Dictionary<BatchKey, List<Batch>> _batches = new();
+    readonly List<Batch> _batchOrder = new();
+    readonly Stack<Batch> _spareBatches = new();
+    readonly Stack<List<Batch>> _spareBatchLists = new();
     Matrix4x4[] _instances = new Matrix4x4[64];
+    readonly HashSet<(SurfaceMode, bool Specular, int FogMode, BlendMode, uint Texture, int MaxLights)> _warmed = new();
+    static readonly Matrix4x4[] Nothing = { new() };
     ViewUniforms _view;
     int _viewNumber, _pixelLights, _fogMode;
     bool _specular;
@@ -111,35 +122,56 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>
     /// Draws the opaque surfaces, those alike (<see cref="BatchKey"/>) in one instanced call each, every batch
     /// in the place of its nearest member: a draw call costs the software renderer far more than a few more
-    /// vertices, and a room repeats its candles, chairs and planks.
+    /// vertices, and a room repeats its planks, chairs and candles. Surfaces lit by different lights still
+    /// share a batch when all their lights fit in the loop length each would have alone: a light that does
+    /// not reach a surface adds nothing to it, and a slot of the loop costs the same filled or empty.
     /// </summary>
     void DrawOpaque()
     {
-        foreach (var members in _batchOrder)
+        foreach (var batch in _batchOrder)
         {
-            members.Clear();
-            _spareBatches.Push(members);
+            batch.Members.Clear();
+            _spareBatches.Push(batch);
+        }
+        foreach (var open in _batches.Values)
+        {
+            open.Clear();
+            _spareBatchLists.Push(open);
         }
         _batchOrder.Clear();
         _batches.Clear();
         for (int i = 0; i < _opaque.Count; i++)
         {
-            var key = BatchKey.Of(_opaque[i]);
-            if (!_batches.TryGetValue(key, out var members))
+            var item = _opaque[i];
+            var key = BatchKey.Of(item);
+            if (!_batches.TryGetValue(key, out var open)) _batches[key] = open = _spareBatchLists.Count > 0 ? _spareBatchLists.Pop() : new List<Batch>();
+            int length = LoopLength(item.Lights);
+            Batch? joined = null;
+            foreach (var batch in open)
+                if (batch.LoopLength == length && BitOperations.PopCount(batch.Lights | item.Lights) <= length)
+                {
+                    joined = batch;
+                    break;
+                }
+            if (joined is null)
             {
-                members = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<int>();
-                _batches[key] = members;
-                _batchOrder.Add(members);
+                joined = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+                joined.Lights = 0;
+                joined.LoopLength = length;
+                open.Add(joined);
+                _batchOrder.Add(joined);
             }
-            members.Add(i);
+            joined.Members.Add(i);
+            joined.Lights |= item.Lights;
         }
-        foreach (var members in _batchOrder)
-            if (members.Count == 1) Draw(_opaque[members[0]]);
-            else DrawInstanced(members);
+        foreach (var batch in _batchOrder)
+            if (batch.Members.Count == 1) Draw(_opaque[batch.Members[0]]);
+            else DrawInstanced(batch);
     }
 
-    void DrawInstanced(List<int> members)
+    void DrawInstanced(Batch batch)
     {
+        var members = batch.Members;
         var first = _opaque[members[0]];
         if (_instances.Length < members.Count) _instances = new Matrix4x4[Math.Max(members.Count, _instances.Length * 2)];
         for (int i = 0; i < members.Count; i++)
@@ -153,9 +185,10 @@ internal sealed unsafe partial class SceneRenderer
             m.M44 = 1f;
             _instances[i] = m;
         }
-        var shader = ShaderFor(ShaderVariant.For(first.Mode, _pixelLights, _specular && first.Surface.Smoothness > 0f, _fogMode, additive: false, instanced: true));
+        WarmSiblings(first);
+        var shader = ShaderFor(ShaderVariant.For(first.Mode, batch.LoopLength, _specular && first.Surface.Smoothness > 0f, _fogMode, additive: false, instanced: true));
         shader.SetView(_viewNumber, _view);
-        shader.SetLights(first.Lights, _lights);
+        shader.SetLights(batch.Lights, _lights);
         shader.SetSurface(first.Surface with { ObjectScale = default });
         _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = first.Texture;
@@ -166,8 +199,9 @@ internal sealed unsafe partial class SceneRenderer
 
     void Draw(in DrawItem item)
     {
+        WarmSiblings(item);
         bool additive = item.Blend == BlendMode.Additive;
-        var shader = ShaderFor(ShaderVariant.For(item.Mode, _pixelLights, _specular && item.Surface.Smoothness > 0f, _fogMode, additive, instanced: false));
+        var shader = ShaderFor(ShaderVariant.For(item.Mode, LoopLength(item.Lights), _specular && item.Surface.Smoothness > 0f, _fogMode, additive, instanced: false));
         shader.SetView(_viewNumber, _view);
         shader.SetLights(item.Lights, _lights);
         shader.SetSurface(item.Surface);
@@ -177,6 +211,33 @@ internal sealed unsafe partial class SceneRenderer
         if (item.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(item.Mesh, _material, GlSpace.ToRaylib(GlSpace.Model(item.Model)));
         if (item.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The software renderer compiles a variant's code for the state it is drawn in the first time it is drawn
+    /// so, and that takes a tenth of a second or more. A surface that later needs a shorter light loop, or joins
+    /// a batch, would stall a frame in the middle of play; so the first time a kind of lit surface is drawn, its
+    /// siblings (every loop length, instanced or not) are drawn as well, shrunk to nothing, in the same state.
+    /// </summary>
+    void WarmSiblings(in DrawItem item)
+    {
+        if (item.Mode == SurfaceMode.Unlit) return;
+        bool specular = _specular && item.Surface.Smoothness > 0f, additive = item.Blend == BlendMode.Additive;
+        if (!_warmed.Add((item.Mode, specular, _fogMode, item.Blend, item.Texture.Id, _pixelLights))) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
+        bool[] kinds = item.Blend == BlendMode.Opaque ? [false, true] : [false];
+        for (int lights = 0, last = -1; lights <= _pixelLights; lights++)
+        {
+            int length = ShaderVariant.LoopLength(lights, _pixelLights);
+            if (length == last) continue;
+            last = length;
+            foreach (bool instanced in kinds)
+            {
+                _material.Shader = ShaderFor(ShaderVariant.For(item.Mode, length, specular, _fogMode, additive, instanced)).Shader;
+                if (instanced) Raylib.DrawMeshInstanced(item.Mesh, _material, Nothing, 1);
+                else Raylib.DrawMesh(item.Mesh, _material, Nothing[0]);
+            }
+        }
     }
 
     /// <summary>
@@ -201,6 +262,8 @@ internal sealed unsafe partial class SceneRenderer
             _viewLights.Add(new ViewLight(position, range, light.Type == LightType.Directional));
         }
     }
+
+    int LoopLength(ulong lights) => ShaderVariant.LoopLength(BitOperations.PopCount(lights), _pixelLights);
 
     /// <summary>The view's lights that reach a sphere, at most the preset's number, as a mask.</summary>
     ulong LightsReaching(Vector3 centre, float radius)

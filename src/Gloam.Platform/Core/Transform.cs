@@ -169,9 +169,10 @@ public sealed class Transform
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
 
+    // A move reaches every transform below, even those whose cached matrix is already stale: what
+    // watches the versions (physics bodies held under a moving hand) must see each move, not only the first.
     void Invalidate()
     {
-        if (_dirty) { Version++; return; }
         _dirty = true;
         Version++;
         foreach (var child in _children) child.Invalidate();

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Gloam.Platform.Audio;
+using Gloam.Platform.Core;
+using Gloam.Platform.Input;
+
+namespace Gloam.Game.interaction;
+
+/// <summary>
+/// A plain hinged door without an interactable: the key E swings it while the player is in range, which a
+/// <see cref="Doorway"/> volume beside it reports. Its open flag flips when a swing arrives, not when it starts.
+/// </summary>
+public sealed class Door : Behaviour
+{
+    public enum rotOrient { Y_Axis_Up = 0, Z_Axis_Up = 1 }
+
+    public rotOrient rotationOrientation = rotOrient.Y_Axis_Up;
+    public float doorOpenAngle = 90;
+    public float doorClosedAngle;
+    public float speed = 10;
+    public string doorOpenSound = "";
+    public string doorCloseSound = "";
+    public Quaternion doorOpen = Quaternion.Identity;
+    public Quaternion doorClosed = Quaternion.Identity;
+    public bool doorStatus;
+    public bool playerInRange;
+
+    protected override void Start()
+    {
+        if (Object.IsStatic)
+        {
+            Log.Debug("This door " + Object.Name + " has been set to static and won't be openable. Doorscript has been removed.");
+            World.Destroy(this);
+        }
+        var e = Transform.LocalEulerAngles;
+        doorOpen = rotationOrientation == rotOrient.Y_Axis_Up
+            ? Rotations.FromEuler(e.X, doorOpenAngle, e.Z)
+            : Rotations.FromEuler(e.X, e.Y, doorOpenAngle);
+        doorClosed = rotationOrientation == rotOrient.Y_Axis_Up
+            ? Rotations.FromEuler(e.X, doorClosedAngle, e.Z)
+            : Rotations.FromEuler(e.X, e.Y, doorClosedAngle);
+    }
+
+    protected override void Update()
+    {
+        if (!playerInRange || !World.Input.GetKeyDown(KeyCode.E)) return;
+        StartRoutine(moveDoor(doorStatus ? doorClosed : doorOpen));
+        var sound = doorStatus ? doorCloseSound : doorOpenSound;
+        if (!string.IsNullOrEmpty(sound)) AudioSource.PlayClipAtPoint(World, sound, Transform.Position);
+    }
+
+    public IEnumerable<Wait> moveDoor(Quaternion target)
+    {
+        while (Rotations.Angle(Transform.LocalRotation, target) > 0.5f)
+        {
+            Transform.LocalRotation = Interpolate.Slerp(Transform.LocalRotation, target, Time.Delta * speed);
+            yield return Wait.NextFrame;
+        }
+        doorStatus = !doorStatus;
+        yield return Wait.NextFrame;
+    }
+}
