@@ -78,9 +78,17 @@ public sealed class GameWorld : IDisposable
     /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds = 30)
     {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         for (double t = 0; !condition(); t += Frame)
         {
             Assert.True(t < maxSeconds, "gave up waiting; the log says:\n" + string.Join("\n", Lines.TakeLast(30)));
+            // A scene read in the background takes real time, which a busy machine may stretch: frames spent
+            // waiting for it do not count against the budget (for up to 20 s of wall time).
+            if (World.IsLoadingScene && wall.Elapsed.TotalSeconds < 20)
+            {
+                Thread.Sleep(1);
+                t -= Frame;
+            }
             World.Step(Frame);
         }
     }

@@ -127,7 +127,8 @@ public static class GameWindow
             bool focused = Raylib.IsWindowFocused();
             bool minimised = Raylib.IsWindowMinimized();
             // Only a change of focus counts: a window that never had it (a virtual display) is not paused.
-            bool nowPaused = !options.Benchmark && options.Screenshot is null && (minimised || (wasFocused && !focused) || (paused && !focused));
+            // A run that stops by itself never pauses: on a shared display another window may take the focus.
+            bool nowPaused = !IsBatch(options) && (minimised || (wasFocused && !focused) || (paused && !focused));
             if (focused) wasFocused = true;
             if (nowPaused != paused)
             {

@@ -78,11 +78,8 @@ public sealed class Interactable : Behaviour
     public objWatchable? _objWatchable;
     public objWeapon? _objWeapon;
 
-    bool _started;
-
     protected override void Start()
     {
-        _started = true;
         Object.Tag = Tags.Interactable;
         var objects = World.FindWithTag(Tags.Objects);
         if (objects is not null)
@@ -286,7 +283,7 @@ public sealed class Interactable : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_started || other.Object.Tag != Tags.AvCollider || !interactOnCollision || avCollision) return;
+        if (other.Object.Tag != Tags.AvCollider || !interactOnCollision || avCollision) return;
         avCollision = true;
         Action();
     }
@@ -315,7 +312,7 @@ public sealed class Interactable : Behaviour
     public IEnumerable<Wait> FadeToAlpha(float aValue, float aTime)
     {
         _isFading = true;
-        var start = _renderers.Count > 0 ? ColorOf(_renderers[0]) : Color.White;
+        var start = _renderers.Count > 0 ? _renderers[0].Material.Color : Color.White;
         foreach (var wait in AlphaFade.Run(Time, start.A, aValue, aTime, SetAlpha)) yield return wait;
         _isFading = false;
 
@@ -329,6 +326,4 @@ public sealed class Interactable : Behaviour
             }
         }
     }
-
-    static Color ColorOf(Renderer renderer) => renderer.Material.Color;
 }

@@ -17,12 +17,8 @@ public sealed partial class Interactions
     /// <summary>Lifts <paramref name="trans"/> in front of the camera for a close look; it spins when <paramref name="_rotate"/>.</summary>
     public void LookAtObject(Transform trans, bool _rotate)
     {
-        if (_WatchSlot is null)
-        {
-            // Without a slot the object could never come back: the player keeps control and nothing is lifted.
-            Log.Debug("WatchSlot missing! Watching objects is broken!");
-            return;
-        }
+        // Without a slot (reported at the start) the object could never come back: nothing is lifted.
+        if (_WatchSlot is null) return;
         rotateOnPickup = _rotate;
         _Player?.DisableControls(false);
         _Reticle?.HideReticle();

@@ -79,9 +79,8 @@ public sealed partial class Interactions : Behaviour
         var player = _Player?.Object;
         _Hand = player?.GetComponentInChildren<Hand>(includeInactive: true);
         _Inventory = player?.GetComponentInChildren<Inventory>(includeInactive: true);
-        // The reticle belongs below the scanner; a rig that keeps it elsewhere under the player works too.
-        _ReticleSprite = Object.GetComponentInChildren<ReticleSprite>(includeInactive: true) ?? player?.GetComponentInChildren<ReticleSprite>(includeInactive: true);
-        _Reticle = Object.GetComponentInChildren<Reticle>(includeInactive: true) ?? player?.GetComponentInChildren<Reticle>(includeInactive: true);
+        _ReticleSprite = Object.GetComponentInChildren<ReticleSprite>(includeInactive: true);
+        _Reticle = Object.GetComponentInChildren<Reticle>(includeInactive: true);
         myUnderline = Object.GetComponentInChildren<Underline>(includeInactive: true);
         myAutoWalk = Object.GetComponentInParent<VRMovement>(includeInactive: true);
         layerMasks = NormalLayers;

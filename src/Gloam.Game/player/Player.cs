@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Game.atmosphere;
 using Gloam.Game.core;
+using Gloam.Game.interaction;
 using Gloam.Platform.Animation;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
@@ -41,8 +42,7 @@ public sealed class Player : Behaviour
     public Camera? cam;
     public SceneObject? ETCgo;
 
-    /// <summary>The look-at scanner under the camera.</summary>
-    public Component? _Interactions;
+    public Interactions? _Interactions;
 
     public Settings? _Settings;
     public bool _IsStanding = true;
@@ -69,6 +69,9 @@ public sealed class Player : Behaviour
 
     const float BlurOnRadius = 0.0035f;
 
+    /// <summary>How much further the scanner reaches in VR, where the hands cannot lean in.</summary>
+    const float VRExtraReach = 0.45f;
+
     /// <summary>The body's speed this frame (length of the capsule's velocity).</summary>
     public float BodySpeed => _CC?.Velocity.Length() ?? 0;
 
@@ -82,7 +85,7 @@ public sealed class Player : Behaviour
 
         _CC = GetComponent<CharacterController>();
         _RBCC = GetComponent<RBCharacterController>();
-        _Interactions = LateBound.InChildren(Object, "Interactions");
+        _Interactions = Object.GetComponentInChildren<Interactions>(includeInactive: true);
 
         var body = Object.Find("Body");
         _Interface = Object.Find("Interface");
@@ -469,7 +472,7 @@ public sealed class Player : Behaviour
     public void InitControlsDeveloper()
     {
         SetInputMode(0);
-        LateBound.Set(_Interactions, "btnFire1", KeyCode.E);
+        if (_Interactions is not null) _Interactions.btnFire1 = KeyCode.E;
         EnableMovement<ControllerMovement>();
         // The level may carry a (disabled) mouse look on the camera with its own preferences.
         if (cam is null) return;
@@ -534,7 +537,7 @@ public sealed class Player : Behaviour
 
     void SetInputMode(int mode)
     {
-        LateBound.Set(_Interactions, "InputMode", mode);
+        if (_Interactions is not null) _Interactions.InputMode = mode;
         Object.GetComponentInChildren<ControlsHint>(includeInactive: true)?.Show(mode);
     }
 
@@ -542,8 +545,7 @@ public sealed class Player : Behaviour
     void InitVR(int mode)
     {
         SetInputMode(mode);
-        if (_Interactions is not null)
-            LateBound.Set(_Interactions, "_interactionDistance", LateBound.Get<float>(_Interactions, "_interactionDistance") + 0.45f);
+        if (_Interactions is not null) _Interactions._interactionDistance += VRExtraReach;
         if (_EyesTransform?.Object.GetComponent<Animator>() is { } eyesAnimator)
         {
             World.Destroy(eyesAnimator);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Game.interaction;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 
@@ -22,8 +23,7 @@ public sealed class VRMovement : Behaviour
     public bool allowMovement = true;
     public RBCharacterController? _RBCC;
 
-    /// <summary>The look-at scanner below the player.</summary>
-    public Component? _Interactions;
+    public Interactions? _Interactions;
 
     public bool moveForward;
 
@@ -38,7 +38,7 @@ public sealed class VRMovement : Behaviour
     {
         _RBCC?.SetSpeed(0);
         _Walkmode = true;
-        _Interactions = LateBound.InChildren(Object, "Interactions");
+        _Interactions = Object.GetComponentInChildren<Interactions>(includeInactive: true);
     }
 
     protected override void Update()

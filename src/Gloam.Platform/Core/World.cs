@@ -321,6 +321,9 @@ public sealed class World
         return operation;
     }
 
+    /// <summary>A scene is being read in the background and has not replaced the current one yet.</summary>
+    public bool IsLoadingScene => _pendingAsync is not null;
+
     bool CheckCatalogue(string sceneName)
     {
         if (Scenes is not null && Scenes.HasScene(sceneName)) return true;

@@ -46,6 +46,7 @@ public class ManagementTests
         game.Load("Level_1");
         Assert.Contains(runtime, game.Lines);
         Assert.Equal(inputMode, ShownInputMode(game));
+        Assert.Equal(Math.Max(inputMode, 0), game.World.FindWithTag(Tags.Playr)!.GetComponent<Player>()!._Interactions!.InputMode);
         Assert.Equal(movement is null ? Array.Empty<Type>() : new[] { movement }, EnabledMovements(game));
     }
 

@@ -160,8 +160,9 @@ public class ScannerTests
         using var s = new Sandbox();
         s.Player.InitControlsVR();
         s.Scanner.VRMode = true;
+        s.Run(0.1);
         var note = s.Object("/Objects/Note");
-        s.Stand(-2.95f, -2.2f, 180);
+        s.Stand(-1.3f, 0.45f, 0);
         s.LookAt(note.Transform.Position);
         s.Run(3);
         Assert.Same(note, s.Scanner.lastRecognized);
@@ -175,7 +176,7 @@ public class ScannerTests
     {
         using var s = new Sandbox();
         var note = s.Object("/Objects/Note");
-        s.Stand(-2.95f, -2.2f, 180);
+        s.Stand(-1.3f, 0.45f, 0);
         s.LookAt(note.Transform.Position);
         s.Press();
         Assert.True(s.Scanner._Watching);

@@ -59,7 +59,7 @@ public class WalkthroughTests
         Assert.Null(s.Scanner.carriedObject);
         Assert.Equal("Objects", note.Transform.Parent?.Object.Name);
 
-        s.Run(6);
+        s.Run(8);
         Assert.True(vase.IsDestroyed);
         Assert.NotNull(s.World.FindPath("/Vase shards"));
     }

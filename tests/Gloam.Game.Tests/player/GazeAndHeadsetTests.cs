@@ -97,6 +97,17 @@ public class GazeAndHeadsetTests
         Assert.Equal((false, 0f), (walk.moveForward, game.Player()._RBCC!._actMaxSpeed));
     }
 
+    [Theory]
+    [InlineData(false, false, false, 1.85f)]
+    [InlineData(true, false, false, 2.3f)]
+    [InlineData(true, true, false, 2.3f)]
+    [InlineData(true, false, true, 2.3f)]
+    public void The_scanner_reaches_further_in_every_VR_mode(bool vr, bool gamepad, bool tap, float reach)
+    {
+        using var game = PlayerWorld.InLevel(choose: s => (s.useVR, s.useController, s.useVRTouch) = (vr, gamepad, tap));
+        Assert.Equal(reach, game.Player()._Interactions!._interactionDistance, 3);
+    }
+
     [Fact]
     public void Gaze_only_slows_the_reticle_and_every_VR_mode_opens_the_VR_menu()
     {

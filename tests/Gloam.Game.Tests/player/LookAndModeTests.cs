@@ -102,6 +102,16 @@ public class LookAndModeTests
     }
 
     [Fact]
+    public void In_a_level_started_directly_E_acts()
+    {
+        using var game = PlayerWorld.InLevel();
+        Assert.Equal(KeyCode.E, game.Player()._Interactions!.btnFire1);
+        game.World.AddInputSource(ScriptedInput.Parse(game.World, """[ { "at": 0, "press": "E" } ]"""));
+        game.World.Step(GameWorld.Frame);
+        Assert.Contains("Interactions:Action", game.Lines);
+    }
+
+    [Fact]
     public void In_a_level_started_directly_escape_quits()
     {
         using var game = PlayerWorld.InLevel();
@@ -111,26 +121,22 @@ public class LookAndModeTests
     }
 }
 
-/// <summary>Stands in for the look-at scanner: it only carries the input mode.</summary>
-public sealed class Interactions : Behaviour
-{
-    public int InputMode;
-}
-
 public class DependOnInputModeTests
 {
     [Theory]
-    [InlineData(1, 1, true)]
-    [InlineData(1, 0, false)]
-    [InlineData(3, 2, false)]
-    public void An_object_stays_only_in_its_input_mode(int wanted, int mode, bool stays)
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(0, false, true)]
+    [InlineData(2, true, false)]
+    public void An_object_stays_only_in_its_input_mode(int wanted, bool touchScreen, bool stays)
     {
-        using var game = PlayerWorld.InLevel();
-        var player = game.Player();
-        player.cam!.Object.AddComponent<Interactions>().InputMode = mode;
+        using var game = new GameWorld();
+        if (touchScreen) game.Load("MainMenu"); // the menu's settings make it a touch-screen game
+        game.Load("TestFloor");
         var sign = game.World.CreateObject("Touch hint");
         sign.AddComponent<DependOnInputMode>()._InputMode = wanted;
         game.World.Step(GameWorld.Frame);
+        Assert.Equal(touchScreen ? 1 : 0, game.World.FindWithTag(Tags.Playr)!.GetComponent<Player>()!._Interactions!.InputMode);
         Assert.Equal(stays, sign.ActiveSelf);
     }
 

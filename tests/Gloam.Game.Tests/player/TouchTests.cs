@@ -117,6 +117,33 @@ public class TouchTests
         Assert.Equal(yaw, Rotations.Signed(head.LocalEulerAngles.Y), 3);
     }
 
+    [Fact]
+    public void The_action_button_the_E_key_and_a_tap_on_the_view_act_through_the_scanner()
+    {
+        using var game = Touching();
+        var pointer = game.Pointer();
+        int Acts() => game.Lines.Count(l => l == "Interactions:Action");
+
+        Press(game, pointer, OnScreen(Control(game, "Action")));
+        Release(game, pointer);
+        Assert.Equal(1, Acts());
+
+        game.Hold(KeyCode.E);
+        game.Run(0.2); // held: one action
+        game.Hold(KeyCode.E, false);
+        game.World.Step(GameWorld.Frame);
+        Assert.Equal(2, Acts());
+
+        Press(game, pointer, OnScreen(Control(game, "LookArea"), dx: 0.5f));
+        Release(game, pointer);
+        Assert.Equal(3, Acts());
+
+        Press(game, pointer, OnScreen(Control(game, "LookArea"), dx: 0.5f));
+        game.Run(0.5); // a long press is no tap
+        Release(game, pointer);
+        Assert.Equal(3, Acts());
+    }
+
     [Theory]
     [InlineData("Mode_Standard", true, true)]
     [InlineData("Mode_Interact", true, true)]
