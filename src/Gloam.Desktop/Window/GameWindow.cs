@@ -219,6 +219,9 @@ public static class GameWindow
         }
         var image = Raylib.LoadImageFromTexture(capture.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // What the player sees is opaque; blended interface panels leave partial alpha in the texture,
+        // which image viewers would show washed out against their own background.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool written = Raylib.ExportImage(image, file);
         Raylib.UnloadImage(image);
         if (!written)
