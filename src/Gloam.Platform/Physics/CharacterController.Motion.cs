@@ -10,6 +10,11 @@ namespace Gloam.Platform.Physics;
 // ground, the drop reaches StepOffset further for walkable ground to land on, so that the controller
 // follows a slope or a stair down instead of leaving it in little hops.
 //
+// The lift must not make the controller taller than the room it walks through: a beam, lamp or lintel just
+// above its head would stop the lifted level sweep though the capsule itself fits under. When the lifted
+// move falls short against something overhead, it is taken again with a lift low enough to pass under the
+// contact (which still clears a low step beneath it), then without a lift; the try that got furthest wins.
+//
 // The capsule keeps a skin of SkinWidth from everything, because a sweep that starts touching cannot tell
 // which way is out; anything it does sink into (a door swinging into it, a teleport into a wall) is pushed
 // out of first.
@@ -18,6 +23,8 @@ public sealed partial class CharacterController
     const int MaxSlides = 5;
     const int MaxPushes = 4;
     const float Margin = 1e-3f;
+    // Tries at a lifted move: the full step lift, a lift low enough to pass what it ran into, none.
+    const int MaxLifts = 3;
 
     readonly List<ControllerColliderHit> _hits = new();
     CollisionFlags _flags;
@@ -27,6 +34,10 @@ public sealed partial class CharacterController
     float _halfLengthNow;
     float _skinNow;
     float _walkableY;
+    float _liftNow;
+    float _headroom;
+    (Vector3 Position, CollisionFlags Flags, bool Grounded) _best;
+    readonly List<ControllerColliderHit> _bestHits = new();
 
     void BeginMove()
     {
@@ -47,20 +58,64 @@ public sealed partial class CharacterController
         var start = position;
         int hits = _hits.Count;
         var (flags, grounded) = (_flags, _grounded);
-        Stride(physics, ref position, motion, level, stepLift);
-        if (stepLift > 0 && position.Y > start.Y + Margin && _landing is { } landing && !IsStep(physics, landing, start, position))
+        float wanted = level.Length();
+        float lift = stepLift;
+        float bestProgress = float.NegativeInfinity;
+        bool lastIsBest = false;
+        for (int attempt = 0; ; attempt++)
         {
-            position = start;
-            _hits.RemoveRange(hits, _hits.Count - hits);
-            (_flags, _grounded) = (flags, grounded);
-            Stride(physics, ref position, motion, level, 0);
+            if (attempt > 0)
+            {
+                position = start;
+                _hits.RemoveRange(hits, _hits.Count - hits);
+                (_flags, _grounded) = (flags, grounded);
+            }
+            float lifted = Stride(physics, ref position, motion, level, lift);
+            bool climbedNoStep = lift > 0 && position.Y > start.Y + Margin && _landing is { } landing && !IsStep(physics, landing, start, position);
+            lastIsBest = false;
+            if (!climbedNoStep)
+            {
+                float progress = wanted > 0 ? Vector3.Dot(position - start, level) / wanted : 0;
+                if (progress >= wanted - 1e-4f)
+                {
+                    lastIsBest = true;
+                    break;
+                }
+                if (progress > bestProgress + 1e-4f)
+                {
+                    bestProgress = progress;
+                    lastIsBest = true;
+                    KeepBest(position, hits);
+                }
+            }
+            // Only a lift that ran into something overhead is worth taking again, lower or not at all.
+            if (lift <= 0 || attempt >= MaxLifts - 1 || (!climbedNoStep && float.IsPositiveInfinity(_headroom))) break;
+            float lower = lifted + _headroom - Margin;
+            lift = climbedNoStep || attempt == MaxLifts - 2 || lower <= Margin || lower >= lift - Margin ? 0 : lower;
         }
+        if (!lastIsBest && !float.IsNegativeInfinity(bestProgress)) RestoreBest(ref position, hits);
         if (!_grounded && motion.Y <= 0) _grounded = GroundBelow(physics, position);
     }
 
-    void Stride(PhysicsWorld physics, ref Vector3 position, Vector3 motion, Vector3 level, float stepLift)
+    void KeepBest(Vector3 position, int hits)
+    {
+        _best = (position, _flags, _grounded);
+        _bestHits.Clear();
+        for (int i = hits; i < _hits.Count; i++) _bestHits.Add(_hits[i]);
+    }
+
+    void RestoreBest(ref Vector3 position, int hits)
+    {
+        (position, _flags, _grounded) = _best;
+        _hits.RemoveRange(hits, _hits.Count - hits);
+        _hits.AddRange(_bestHits);
+    }
+
+    /// <summary>One try at the move with the given step lift; returns how far the capsule actually rose for it.</summary>
+    float Stride(PhysicsWorld physics, ref Vector3 position, Vector3 motion, Vector3 level, float stepLift)
     {
         _landing = null;
+        _headroom = float.PositiveInfinity;
         float rise = MathF.Max(motion.Y, 0) + stepLift;
         float lifted = 0;
         if (rise > 0)
@@ -69,8 +124,10 @@ public sealed partial class CharacterController
             Slide(physics, ref position, Vector3.UnitY * rise, rising: true, report: motion.Y > 0);
             lifted = MathF.Min(stepLift, position.Y - before);
         }
+        _liftNow = lifted;
         if (level != Vector3.Zero) Slide(physics, ref position, level, rising: false, report: true);
         Drop(physics, ref position, MathF.Max(-motion.Y, 0) + lifted, reach: stepLift);
+        return lifted;
     }
 
     /// <summary>Sweeps up (stopping at a ceiling) or level (sliding along walls; slopes too steep to walk count as walls).</summary>
@@ -98,6 +155,7 @@ public sealed partial class CharacterController
             travelled += travel;
             if (report) Touch(hit, position, direction, travelled);
             if (rising) return;
+            NoteOverhead(hit, position);
 
             var normal = hit.Normal;
             if (normal.Y < _walkableY)
@@ -113,6 +171,19 @@ public sealed partial class CharacterController
             // Turned back on itself (wedged in a corner): stop rather than shake.
             if (Vector3.Dot(remaining, delta) <= 0) return;
         }
+    }
+
+    /// <summary>
+    /// Notes a level sweep meeting something the step lift may have put in its way: a face turned down onto
+    /// the capsule, or anything above where its top would be without the lift (a beam, a lamp, a lintel).
+    /// The headroom is how far above the lifted capsule, skin included, the lowest such contact lies
+    /// (negative: how much lower the lift must stay).
+    /// </summary>
+    void NoteOverhead(ControllerContact hit, Vector3 position)
+    {
+        float top = position.Y + _halfLengthNow + _radiusNow;
+        if (hit.Normal.Y >= -Margin && hit.Point.Y <= top - _liftNow + Margin) return;
+        _headroom = MathF.Min(_headroom, hit.Point.Y - top - _skinNow);
     }
 
     /// <summary>
