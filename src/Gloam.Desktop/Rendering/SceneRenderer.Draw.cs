@@ -45,6 +45,8 @@ internal sealed unsafe partial class SceneRenderer
 
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _blended = new();
+    readonly List<DrawItem> _overlayOpaque = new();
+    readonly List<DrawItem> _overlayBlended = new();
     readonly List<GpuLight> _lights = new();
     readonly List<ViewLight> _viewLights = new();
     readonly Dictionary<ShaderVariant, SceneShader> _shaders = new();
@@ -86,31 +88,52 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(projection));
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(OverlayPass.World(projection)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
         Rlgl.EnableDepthTest();
 
-        // Near to far: the software rasteriser skips hidden pixels of what is drawn later.
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        DrawOpaque();
+        DrawOpaque(_opaque);
         _profiler?.Mark("opaque");
 
-        _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var item in _blended)
+        DrawBlended(_blended);
+        DrawParticles(rotation);
+        Rlgl.EnableDepthMask();
+        DrawNavigation();
+        _profiler?.Mark("blended");
+
+        if (_overlayOpaque.Count > 0 || _overlayBlended.Count > 0) DrawOverlay(projection);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The interface layer over the finished world, in the near band of the depth range (see <see cref="OverlayPass"/>).</summary>
+    void DrawOverlay(Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(OverlayPass.Overlay(projection)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        DrawOpaque(_overlayOpaque);
+        Rlgl.DisableDepthMask();
+        DrawBlended(_overlayBlended);
+        Rlgl.EnableDepthMask();
+        _profiler?.Mark("overlay");
+    }
+
+    /// <summary>Blended surfaces far to near, over what is already drawn; the caller turns depth writes off.</summary>
+    void DrawBlended(List<DrawItem> items)
+    {
+        items.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var item in items)
         {
             Raylib.BeginBlendMode(item.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
             Draw(item);
             Raylib.EndBlendMode();
         }
-        DrawParticles(rotation);
-        Rlgl.EnableDepthMask();
-        DrawNavigation();
-        Raylib.EndMode3D();
-        _profiler?.Mark("blended");
     }
 
     SceneShader ShaderFor(ShaderVariant variant)
@@ -126,8 +149,10 @@ internal sealed unsafe partial class SceneRenderer
     /// share a batch when all their lights fit in the loop length each would have alone: a light that does
     /// not reach a surface adds nothing to it, and a slot of the loop costs the same filled or empty.
     /// </summary>
-    void DrawOpaque()
+    void DrawOpaque(List<DrawItem> items)
     {
+        // Near to far: the software rasteriser skips hidden pixels of what is drawn later.
+        items.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var batch in _batchOrder)
         {
             batch.Members.Clear();
@@ -140,9 +165,9 @@ internal sealed unsafe partial class SceneRenderer
         }
         _batchOrder.Clear();
         _batches.Clear();
-        for (int i = 0; i < _opaque.Count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = _opaque[i];
+            var item = items[i];
             var key = BatchKey.Of(item);
             if (!_batches.TryGetValue(key, out var open)) _batches[key] = open = _spareBatchLists.Count > 0 ? _spareBatchLists.Pop() : new List<Batch>();
             int length = LoopLength(item.Lights);
@@ -165,18 +190,18 @@ internal sealed unsafe partial class SceneRenderer
             joined.Lights |= item.Lights;
         }
         foreach (var batch in _batchOrder)
-            if (batch.Members.Count == 1) Draw(_opaque[batch.Members[0]]);
-            else DrawInstanced(batch);
+            if (batch.Members.Count == 1) Draw(items[batch.Members[0]]);
+            else DrawInstanced(batch, items);
     }
 
-    void DrawInstanced(Batch batch)
+    void DrawInstanced(Batch batch, List<DrawItem> items)
     {
         var members = batch.Members;
-        var first = _opaque[members[0]];
+        var first = items[members[0]];
         if (_instances.Length < members.Count) _instances = new Matrix4x4[Math.Max(members.Count, _instances.Length * 2)];
         for (int i = 0; i < members.Count; i++)
         {
-            var item = _opaque[members[i]];
+            var item = items[members[i]];
             var m = GlSpace.ToRaylib(GlSpace.Model(item.Model));
             // The bottom row of an affine matrix is spare: the instance's colour rides in it (see the vertex shader).
             m.M41 = item.Color.R;
@@ -285,6 +310,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         _opaque.Clear();
         _blended.Clear();
+        _overlayOpaque.Clear();
+        _overlayBlended.Clear();
         var quad = _assets.Mesh(PrimitiveMesh.Quad, 0f);
         foreach (var renderer in _contents.Renderers)
         {
@@ -309,7 +336,7 @@ internal sealed unsafe partial class SceneRenderer
                     var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(material.Emission), material.Smoothness, scale);
-                    Add(new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
+                    Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
                         meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius)));
                     break;
                 }
@@ -318,7 +345,7 @@ internal sealed unsafe partial class SceneRenderer
                     var size = new Vector3(sprite.Size, 1f);
                     if (!frustum.Sees(position, 0.71f * maxScale * MathF.Max(size.X, size.Y))) continue;
                     var uv = new Vector4(sprite.FlipX ? -1 : 1, sprite.FlipY ? -1 : 1, sprite.FlipX ? 1 : 0, sprite.FlipY ? 1 : 0);
-                    Add(new DrawItem(Matrix4x4.CreateScale(size) * model, quad, _assets.Sprite(sprite.Sprite), sprite.TintedColor, SurfaceMode.Unlit,
+                    Add(renderer.Object.Layer, new DrawItem(Matrix4x4.CreateScale(size) * model, quad, _assets.Sprite(sprite.Sprite), sprite.TintedColor, SurfaceMode.Unlit,
                         new SurfaceUniforms(uv, 1f, Rgb(material.Emission), 0f, scale * size),
                         material.Blend == BlendMode.Opaque ? BlendMode.Transparent : material.Blend, true, distance, 0));
                     break;
@@ -327,7 +354,7 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     var (local, size) = TextPlacement(text, texture);
                     if (!frustum.Sees(position, maxScale * size)) continue;
-                    Add(new DrawItem(local * model, quad, texture.Texture, text.Color with { A = text.Color.A * material.Color.A }, SurfaceMode.Unlit,
+                    Add(renderer.Object.Layer, new DrawItem(local * model, quad, texture.Texture, text.Color with { A = text.Color.A * material.Color.A }, SurfaceMode.Unlit,
                         new SurfaceUniforms(FlippedUv, 1f, Vector3.Zero, 0f, scale), BlendMode.Transparent, true, distance, 0));
                     break;
                 }
@@ -340,7 +367,7 @@ internal sealed unsafe partial class SceneRenderer
             var centre = canvas.ToLocalPlane(canvas.Size / 2f);
             var local = Matrix4x4.CreateScale(size.X, size.Y, 1f) * Matrix4x4.CreateTranslation(centre.X, centre.Y, 0f);
             var position = canvas.Transform.Position;
-            Add(new DrawItem(local * canvas.Transform.LocalToWorld, quad, texture, Color.White, SurfaceMode.Unlit,
+            Add(canvas.Object.Layer, new DrawItem(local * canvas.Transform.LocalToWorld, quad, texture, Color.White, SurfaceMode.Unlit,
                 new SurfaceUniforms(FlippedUv, 1f, Vector3.Zero, 0f, Vector3.One), BlendMode.Transparent, true, Vector3.Distance(position, eye), 0));
         }
     }
@@ -348,10 +375,16 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>How many pixels high a sphere of <paramref name="radius"/> at <paramref name="distance"/> appears.</summary>
     float ScreenRadius(float radius, float distance) => radius / MathF.Max(distance - radius, 0.01f) * _pixelsPerRadian;
 
-    void Add(in DrawItem item)
+    void Add(int layer, in DrawItem item)
     {
-        if (item.Blend == BlendMode.Opaque) _opaque.Add(item);
-        else _blended.Add(item);
+        var list = OverlayPass.Of(layer, item.Blend) switch
+        {
+            DrawPass.Opaque => _opaque,
+            DrawPass.Blended => _blended,
+            DrawPass.OverlayOpaque => _overlayOpaque,
+            _ => _overlayBlended,
+        };
+        list.Add(item);
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

@@ -16,7 +16,8 @@ namespace Gloam.Desktop.Rendering;
 /// <item>Refresh the textures of 3D texts and world-space canvases that changed.</item>
 /// <item>Draw the main camera's view (twice, side by side, when the stereo view is on) into the scene
 /// target, at the quality preset's fraction of the window: opaque surfaces near to far, then blended ones
-/// far to near with depth writes off, then particles. A screen fade that hides the view entirely skips it.</item>
+/// far to near with depth writes off, then particles, and last what is on the interface layer, over all of
+/// it (see <see cref="OverlayPass"/>). A screen fade that hides the view entirely skips it.</item>
 /// <item>Scale the scene target up to the window: a plain copy, or through the blur or the edge smoothing.</item>
 /// <item>Draw the screen fades over the view, then the screen-space canvases at full resolution.</item>
 /// </list>
