@@ -16,24 +16,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = Shapes.NotNegative(value, nameof(Radius));
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>Length from the tip of one cap to the tip of the other.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = Shapes.NotNegative(value, nameof(Height));
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, nameof(Height));
     }
 
     public CapsuleDirection Direction

@@ -28,12 +28,7 @@ public sealed partial class CharacterController : Collider
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = Shapes.NotNegative(value, nameof(Height));
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, nameof(Height));
     }
 
     public float Radius

@@ -64,6 +64,14 @@ public abstract class Collider : Behaviour, INavShapeProvider
     /// <summary>A size or flag changed: the physics shape is built again.</summary>
     private protected void ShapeChanged() => Physics?.ShapeChanged(this);
 
+    /// <summary>Sets a size of the shape (never negative) and rebuilds the shape when it changed.</summary>
+    private protected void SetSize(ref float field, float value, string name)
+    {
+        if (field == value) return;
+        field = Shapes.NotNegative(value, name);
+        ShapeChanged();
+    }
+
     /// <summary>
     /// The shape around the collider's centre, sized for <paramref name="scale"/> (always positive), in the
     /// object's axes turned by <paramref name="axis"/>; null when it has no volume.

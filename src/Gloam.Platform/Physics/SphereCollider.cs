@@ -11,12 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = Shapes.NotNegative(value, nameof(Radius));
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, nameof(Radius));
     }
 
     internal override RigidBodyShape? CreateShape(Vector3 scale, out Quaternion axis)
