@@ -10,11 +10,11 @@ namespace Gloam.Platform.Data;
 /// </summary>
 internal sealed class PreparedScene : IPreparedScene
 {
-    readonly IReadOnlyList<ObjectSpec> _roots;
+    readonly IReadOnlyList<ObjectPlan> _roots;
     readonly ComponentTypes _types;
     readonly string _file;
 
-    public PreparedScene(string name, string file, IReadOnlyList<ObjectSpec> roots, ComponentTypes types)
+    public PreparedScene(string name, string file, IReadOnlyList<ObjectPlan> roots, ComponentTypes types)
     {
         Name = name;
         _file = file;
@@ -28,57 +28,57 @@ internal sealed class PreparedScene : IPreparedScene
     {
         var binder = new ValueBinder();
         var built = new List<SceneObject>();
-        foreach (var spec in _roots) built.Add(BuildObject(spec, null, "", binder));
+        foreach (var plan in _roots) built.Add(BuildObject(plan, null, "", binder));
         foreach (var fixup in binder.Fixups) Resolve(fixup, built);
         foreach (var (where, call) in binder.Calls)
             if (call.Bind() is { } problem) throw new SceneDataException($"{_file}: {where}: {problem}");
         return built;
     }
 
-    SceneObject BuildObject(ObjectSpec spec, SceneObject? parent, string parentPath, ValueBinder binder)
+    SceneObject BuildObject(ObjectPlan plan, SceneObject? parent, string parentPath, ValueBinder binder)
     {
-        string path = parentPath + "/" + spec.Name;
-        var obj = new SceneObject(spec.Name);
+        string path = parentPath + "/" + plan.Name;
+        var obj = new SceneObject(plan.Name);
         if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
         try
         {
-            if (spec.Tag is { } tag)
+            if (plan.Tag is { } tag)
                 obj.Tag = Tags.All.Contains(tag) ? tag : throw new BindError($"tag: unknown tag \"{tag}\"");
-            if (spec.Layer is { } layer) obj.Layer = LayerOf(layer);
-            obj.IsStatic = spec.Static;
-            if (spec.Position is { } position) binder.Bind(position, typeof(Vector3), v => obj.Transform.LocalPosition = (Vector3)v!, obj, "position");
-            if (spec.Rotation is { } rotation) binder.Bind(rotation, typeof(Quaternion), v => obj.Transform.LocalRotation = (Quaternion)v!, obj, "rotation");
-            if (spec.Scale is { } scale) binder.Bind(scale, typeof(Vector3), v => obj.Transform.LocalScale = (Vector3)v!, obj, "scale");
+            if (plan.Layer is { } layer) obj.Layer = LayerOf(layer);
+            obj.IsStatic = plan.Static;
+            if (plan.Position is { } position) binder.Bind(position, typeof(Vector3), v => obj.Transform.LocalPosition = (Vector3)v!, obj, "position");
+            if (plan.Rotation is { } rotation) binder.Bind(rotation, typeof(Quaternion), v => obj.Transform.LocalRotation = (Quaternion)v!, obj, "rotation");
+            if (plan.Scale is { } scale) binder.Bind(scale, typeof(Vector3), v => obj.Transform.LocalScale = (Vector3)v!, obj, "scale");
         }
         catch (BindError e)
         {
-            throw Error(spec, path, e.Message);
+            throw Error(plan, path, e.Message);
         }
-        if (!spec.Active) obj.SetActive(false);
+        if (!plan.Active) obj.SetActive(false);
 
-        foreach (var componentSpec in spec.Components)
+        foreach (var componentPlan in plan.Components)
         {
-            var type = _types.Find(componentSpec.Type, out var problem) ?? throw Error(spec, path, $"components: {problem}");
+            var type = _types.Find(componentPlan.Type, out var problem) ?? throw Error(plan, path, $"components: {problem}");
             var component = (Component)Activator.CreateInstance(type)!;
             obj.AddComponent(component);
-            foreach (var (field, value) in componentSpec.Fields)
+            foreach (var (field, value) in componentPlan.Fields)
             {
                 try
                 {
-                    binder.SetMember(component, field, value, obj, $"{componentSpec.Type}.");
+                    binder.SetMember(component, field, value, obj, $"{componentPlan.Type}.");
                 }
                 catch (BindError e)
                 {
-                    throw Error(spec, path, e.Message);
+                    throw Error(plan, path, e.Message);
                 }
                 catch (System.Reflection.TargetInvocationException e)
                 {
-                    throw Error(spec, path, $"{componentSpec.Type}.{field}: {e.InnerException?.Message}");
+                    throw Error(plan, path, $"{componentPlan.Type}.{field}: {e.InnerException?.Message}");
                 }
             }
         }
 
-        foreach (var child in spec.Children) BuildObject(child, obj, path, binder);
+        foreach (var child in plan.Children) BuildObject(child, obj, path, binder);
         return obj;
     }
 
@@ -133,9 +133,9 @@ internal sealed class PreparedScene : IPreparedScene
         return null;
     }
 
-    SceneDataException Error(ObjectSpec spec, string path, string problem)
+    SceneDataException Error(ObjectPlan plan, string path, string problem)
     {
-        string from = Path.GetFileName(spec.Source) == Path.GetFileName(_file) ? "" : $" (from {Path.GetFileName(spec.Source)})";
+        string from = Path.GetFileName(plan.Source) == Path.GetFileName(_file) ? "" : $" (from {Path.GetFileName(plan.Source)})";
         return new SceneDataException($"{_file}: {path}{from}: {problem}");
     }
 }

@@ -59,7 +59,7 @@ public sealed class SceneCatalogue : ISceneLoader
         bool isTemplate = _templates.ContainsValue(full)
             || (!_scenes.ContainsValue(full) && Path.GetFileName(Path.GetDirectoryName(full)) == "templates");
         var reader = Reader();
-        IReadOnlyList<ObjectSpec> roots = isTemplate
+        IReadOnlyList<ObjectPlan> roots = isTemplate
             ? new[] { reader.ReadTemplateFile(full) }
             : reader.ReadScene(full);
         return new PreparedScene(name ?? Path.GetFileNameWithoutExtension(full), Relative(full), roots, _types);

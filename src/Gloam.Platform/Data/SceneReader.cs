@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace Gloam.Platform.Data;
 
 /// <summary>
-/// Reads scene and template files into object specs, merging templates: an instance's own keys override the
+/// Reads scene and template files into object plans, merging templates: an instance's own keys override the
 /// template's; its components match the template's by type, in order; its children match by name.
 /// Pure data work, safe off the main thread.
 /// </summary>
@@ -27,27 +27,27 @@ internal sealed class SceneReader
     }
 
     /// <summary>Reads a scene file: an object with an "objects" list.</summary>
-    public List<ObjectSpec> ReadScene(string file)
+    public List<ObjectPlan> ReadScene(string file)
     {
         var root = Parse(file) as JsonObject ?? throw Error(file, "/", "the file must hold an object with an \"objects\" list");
         foreach (var (key, _) in root)
             if (key != "objects") throw Error(file, "/", $"unknown key \"{key}\"");
         if (root["objects"] is not JsonArray objects) throw Error(file, "/", "\"objects\" must be a list");
-        var specs = new List<ObjectSpec>();
-        foreach (var node in objects) specs.Add(ToSpec(AsObject(node, file, "/"), file, "", new Stack<string>()));
-        return specs;
+        var plans = new List<ObjectPlan>();
+        foreach (var node in objects) plans.Add(ToPlan(AsObject(node, file, "/"), file, "", new Stack<string>()));
+        return plans;
     }
 
     /// <summary>Reads a template: its file holds one root object.</summary>
-    public ObjectSpec ReadTemplate(string name) => TemplateSpec(name, "template", "", new Stack<string>());
+    public ObjectPlan ReadTemplate(string name) => TemplatePlan(name, "template", "", new Stack<string>());
 
     /// <summary>Reads a template from a given file (which may lie outside the catalogue), named by its file name.</summary>
-    public ObjectSpec ReadTemplateFile(string file)
+    public ObjectPlan ReadTemplateFile(string file)
     {
         var root = Parse(file) as JsonObject ?? throw Error(file, "/", "a template file must hold one object");
         var templates = new Stack<string>();
         templates.Push(Path.GetFileNameWithoutExtension(file));
-        return ToSpec(root, file, "", templates);
+        return ToPlan(root, file, "", templates);
     }
 
     JsonNode? Parse(string file)
@@ -77,27 +77,27 @@ internal sealed class SceneReader
         return cut > 0 ? message[..cut] : message;
     }
 
-    ObjectSpec ToSpec(JsonObject node, string file, string parentPath, Stack<string> templates)
+    ObjectPlan ToPlan(JsonObject node, string file, string parentPath, Stack<string> templates)
     {
         string name = node["name"] is JsonValue v && v.TryGetValue(out string? n) ? n : "";
         string path = parentPath + "/" + (name.Length > 0 ? name : "?");
-        ObjectSpec spec;
+        ObjectPlan plan;
         if (node["template"] is { } templateNode)
         {
             if (templateNode is not JsonValue tv || !tv.TryGetValue(out string? templateName))
                 throw Error(file, path, "template: must be a template name");
-            spec = TemplateSpec(templateName, file, path, templates);
+            plan = TemplatePlan(templateName, file, path, templates);
         }
         else
         {
             if (name.Length == 0) throw Error(file, path, "name: every object needs a name");
-            spec = new ObjectSpec { Name = name, Source = file };
+            plan = new ObjectPlan { Name = name, Source = file };
         }
-        Apply(spec, node, file, path, templates);
-        return spec;
+        Apply(plan, node, file, path, templates);
+        return plan;
     }
 
-    ObjectSpec TemplateSpec(string templateName, string file, string path, Stack<string> templates)
+    ObjectPlan TemplatePlan(string templateName, string file, string path, Stack<string> templates)
     {
         if (templates.Contains(templateName))
             throw Error(file, path, $"template: \"{templateName}\" includes itself ({string.Join(" > ", templates.Reverse().Append(templateName))})");
@@ -110,7 +110,7 @@ internal sealed class SceneReader
         templates.Push(templateName);
         try
         {
-            return ToSpec(root, templateFile, path.Length > 0 ? path[..path.LastIndexOf('/')] : "", templates);
+            return ToPlan(root, templateFile, path.Length > 0 ? path[..path.LastIndexOf('/')] : "", templates);
         }
         finally
         {
@@ -118,29 +118,29 @@ internal sealed class SceneReader
         }
     }
 
-    void Apply(ObjectSpec spec, JsonObject node, string file, string path, Stack<string> templates)
+    void Apply(ObjectPlan plan, JsonObject node, string file, string path, Stack<string> templates)
     {
         foreach (var (key, value) in node)
         {
             switch (key)
             {
-                case "name": spec.Name = String(value, file, path, key); break;
-                case "tag": spec.Tag = String(value, file, path, key); break;
-                case "layer": spec.Layer = value; break;
-                case "active": spec.Active = Bool(value, file, path, key); break;
-                case "static": spec.Static = Bool(value, file, path, key); break;
-                case "position": spec.Position = value; break;
-                case "rotation": spec.Rotation = value; break;
-                case "scale": spec.Scale = value; break;
+                case "name": plan.Name = String(value, file, path, key); break;
+                case "tag": plan.Tag = String(value, file, path, key); break;
+                case "layer": plan.Layer = value; break;
+                case "active": plan.Active = Bool(value, file, path, key); break;
+                case "static": plan.Static = Bool(value, file, path, key); break;
+                case "position": plan.Position = value; break;
+                case "rotation": plan.Rotation = value; break;
+                case "scale": plan.Scale = value; break;
                 case "template": break;
-                case "components": ApplyComponents(spec, value, file, path); break;
-                case "children": ApplyChildren(spec, value, file, path, templates); break;
+                case "components": ApplyComponents(plan, value, file, path); break;
+                case "children": ApplyChildren(plan, value, file, path, templates); break;
                 default: throw Error(file, path, $"unknown key \"{key}\" (an object has {string.Join(", ", ObjectKeys)})");
             }
         }
     }
 
-    void ApplyComponents(ObjectSpec spec, JsonNode? value, string file, string path)
+    void ApplyComponents(ObjectPlan plan, JsonNode? value, string file, string path)
     {
         if (value is not JsonArray list) throw Error(file, path, "components: must be a list");
         var matched = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -151,27 +151,27 @@ internal sealed class SceneReader
                 throw Error(file, path, "components: every component needs a \"type\"");
             int skip = matched.GetValueOrDefault(type);
             matched[type] = skip + 1;
-            var existing = spec.Components.Where(c => c.Type == type).Skip(skip).FirstOrDefault();
+            var existing = plan.Components.Where(c => c.Type == type).Skip(skip).FirstOrDefault();
             if (existing is null)
             {
-                existing = new ComponentSpec { Type = type };
-                spec.Components.Add(existing);
+                existing = new ComponentPlan { Type = type };
+                plan.Components.Add(existing);
             }
             foreach (var (field, fieldValue) in node)
                 if (field != "type") existing.Fields[field] = fieldValue;
         }
     }
 
-    void ApplyChildren(ObjectSpec spec, JsonNode? value, string file, string path, Stack<string> templates)
+    void ApplyChildren(ObjectPlan plan, JsonNode? value, string file, string path, Stack<string> templates)
     {
         if (value is not JsonArray list) throw Error(file, path, "children: must be a list");
         foreach (var item in list)
         {
             var node = AsObject(item, file, path);
             string? name = node["name"] is JsonValue v && v.TryGetValue(out string? n) ? n : null;
-            var existing = node["template"] is null && name is not null ? spec.Children.Find(c => c.Name == name) : null;
+            var existing = node["template"] is null && name is not null ? plan.Children.Find(c => c.Name == name) : null;
             if (existing is not null) Apply(existing, node, file, path + "/" + name, templates);
-            else spec.Children.Add(ToSpec(node, file, path, templates));
+            else plan.Children.Add(ToPlan(node, file, path, templates));
         }
     }
 

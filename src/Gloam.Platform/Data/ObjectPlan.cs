@@ -6,7 +6,7 @@ namespace Gloam.Platform.Data;
 /// One object of a scene file with its templates already merged in: what to build, before anything is built.
 /// <see cref="Source"/> names the file the object was written in, for error messages.
 /// </summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
     public required string Name { get; set; }
     public required string Source { get; set; }
@@ -17,12 +17,12 @@ internal sealed class ObjectSpec
     public JsonNode? Position { get; set; }
     public JsonNode? Rotation { get; set; }
     public JsonNode? Scale { get; set; }
-    public List<ComponentSpec> Components { get; } = new();
-    public List<ObjectSpec> Children { get; } = new();
+    public List<ComponentPlan> Components { get; } = new();
+    public List<ObjectPlan> Children { get; } = new();
 }
 
-/// <summary>A component of an object spec: its type name and field values as written.</summary>
-internal sealed class ComponentSpec
+/// <summary>A component of an object plan: its type name and field values as written.</summary>
+internal sealed class ComponentPlan
 {
     public required string Type { get; init; }
     public Dictionary<string, JsonNode?> Fields { get; } = new(StringComparer.Ordinal);
