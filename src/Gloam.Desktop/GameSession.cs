@@ -47,6 +47,13 @@ public sealed class GameSession : IDisposable
         return new GameSession(world, services, logFile);
     }
 
+    /// <summary>Writes every log line, those of the set-up so far and all that follow, as "[frame] [game time] text".</summary>
+    public void EchoLog(TextWriter output)
+    {
+        foreach (var line in World.Log.Lines) output.WriteLine(line.ToString());
+        World.Log.Written += line => output.WriteLine(line.ToString());
+    }
+
     /// <summary>
     /// The game's own set-up before the first scene loads, then the automatic analytics session it allows.
     /// The simulated headset reads the devices after the host's own input sources, added before this.

@@ -15,8 +15,7 @@ public static class HeadlessRun
     {
         using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset));
         var world = session.World;
-        foreach (var line in world.Log.Lines) output.WriteLine(line.ToString());
-        world.Log.Written += line => output.WriteLine(line.ToString());
+        session.EchoLog(output);
         if (options.InputFile is { } inputFile)
         {
             try

@@ -33,8 +33,7 @@ public static class GameWindow
         using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset,
             Screen: new Gloam.Platform.Services.Resolution(options.Width, options.Height, 60), FullScreen: options.Fullscreen, AssetsFolder: options.AssetsFolder));
         var world = session.World;
-        foreach (var line in world.Log.Lines) output.WriteLine(line.ToString());
-        world.Log.Written += line => output.WriteLine(line.ToString());
+        session.EchoLog(output);
         string scene = options.Scene ?? FirstScene(world);
         if (world.Scenes is not { } catalogue || !catalogue.HasScene(scene))
         {

@@ -19,7 +19,7 @@ internal sealed class Lifecycle
     Component[] _snapshot = new Component[64];
     bool _destroyedSinceCompact;
 
-    static readonly ConcurrentDictionary<(Type, string), bool> Overrides = new();
+    static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
     static readonly ConcurrentDictionary<Type, int> Orders = new();
 
     static int OrderOf(Component c) => Orders.GetOrAdd(c.GetType(), static t =>
@@ -38,7 +38,7 @@ internal sealed class Lifecycle
 
     public IReadOnlyList<Component> All => _all;
 
-    static bool Overrides_(Type type, string hook) => Overrides.GetOrAdd((type, hook), key =>
+    static bool Overrides(Type type, string hook) => OverrideCache.GetOrAdd((type, hook), key =>
     {
         var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);
@@ -56,9 +56,9 @@ internal sealed class Lifecycle
     {
         _all.Add(component);
         var type = component.GetType();
-        if (Overrides_(type, nameof(Component.Update))) Insert(_updaters, component);
-        if (Overrides_(type, nameof(Component.LateUpdate))) Insert(_lateUpdaters, component);
-        if (Overrides_(type, nameof(Component.FixedUpdate))) Insert(_fixedUpdaters, component);
+        if (Overrides(type, nameof(Component.Update))) Insert(_updaters, component);
+        if (Overrides(type, nameof(Component.LateUpdate))) Insert(_lateUpdaters, component);
+        if (Overrides(type, nameof(Component.FixedUpdate))) Insert(_fixedUpdaters, component);
     }
 
     /// <summary>Wakes (once) and enables a component whose object has become active.</summary>
