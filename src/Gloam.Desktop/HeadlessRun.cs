@@ -9,7 +9,7 @@ namespace Gloam.Desktop;
 /// </summary>
 public static class HeadlessRun
 {
-    public sealed record Options(string Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir, bool? SimulateHeadset = null);
+    public sealed record Options(string? Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir, bool? SimulateHeadset = null);
 
     public static int Run(Options options, TextWriter output)
     {
@@ -29,7 +29,7 @@ public static class HeadlessRun
             }
         }
         session.BeforeFirstScene();
-        if (!world.LoadScene(options.Scene)) return 1;
+        if (!world.LoadScene(options.Scene ?? GameBootstrap.FirstSceneOf(session.Services.Configuration))) return 1;
         for (int frame = 0; frame < options.Frames && !world.QuitRequested; frame++) world.Step(options.Dt);
         return 0;
     }

@@ -34,7 +34,7 @@ public static class GameWindow
             Screen: new Gloam.Platform.Services.Resolution(options.Width, options.Height, 60), FullScreen: options.Fullscreen, AssetsFolder: options.AssetsFolder));
         var world = session.World;
         session.EchoLog(output);
-        string scene = options.Scene ?? FirstScene(world);
+        string scene = options.Scene ?? FirstScene(world, session.Services.Configuration);
         if (world.Scenes is not { } catalogue || !catalogue.HasScene(scene))
         {
             errors.WriteLine($"gloam: scene \"{scene}\" is not in the catalogue");
@@ -67,10 +67,11 @@ public static class GameWindow
         }
     }
 
-    static string FirstScene(World world)
+    static string FirstScene(World world, Gloam.Platform.Services.GameConfiguration configuration)
     {
-        if (world.Scenes?.HasScene(GameBootstrap.FirstScene) == true) return GameBootstrap.FirstScene;
-        world.Log.Warning($"Scene \"{GameBootstrap.FirstScene}\" is not in the catalogue yet; showing \"{GalleryScene}\" instead");
+        string first = GameBootstrap.FirstSceneOf(configuration);
+        if (world.Scenes?.HasScene(first) == true) return first;
+        world.Log.Warning($"Scene \"{first}\" is not in the catalogue yet; showing \"{GalleryScene}\" instead");
         return GalleryScene;
     }
 

@@ -265,37 +265,15 @@ public sealed class MainMenu : Behaviour
     /// <summary>Which slots hold a game: those with a header under "Savegame_N/SaveGame".</summary>
     public void SaveGameCheck()
     {
-        var saves = Saves;
-        SaveGame1 = saves?.Exists(SaveKeys.Game(1)) ?? false;
-        SaveGame2 = saves?.Exists(SaveKeys.Game(2)) ?? false;
-        SaveGame3 = saves?.Exists(SaveKeys.Game(3)) ?? false;
+        SaveGame1 = SaveSlots.HoldsGame(Saves, 1);
+        SaveGame2 = SaveSlots.HoldsGame(Saves, 2);
+        SaveGame3 = SaveSlots.HoldsGame(Saves, 3);
     }
 
     bool HoldsGame(int slot) => slot switch { 1 => SaveGame1, 2 => SaveGame2, 3 => SaveGame3, _ => false };
 
     /// <summary>A full slot shows its load button with the date and time of its save, an empty one its new-game button.</summary>
-    public void UpdateSaveSlots()
-    {
-        var buttons = _SavegameMenu?.Find("Buttons");
-        for (int slot = 1; slot <= 3; slot++)
-        {
-            var newGame = buttons?.Find($"GameBlock_{slot}_New");
-            var load = buttons?.Find($"GameBlock_{slot}_Load");
-            if (HoldsGame(slot))
-            {
-                Panels.Hide(newGame);
-                Panels.Show(load);
-                var game = Saves?.Load<SaveTypeGame>(SaveKeys.Game(slot));
-                SetText(load?.Find("GameDateTxt"), game?._Date ?? "");
-                SetText(load?.Find("GameTimeTxt"), game?._Time ?? "");
-            }
-            else
-            {
-                Panels.Hide(load);
-                Panels.Show(newGame);
-            }
-        }
-    }
+    public void UpdateSaveSlots() => SaveSlots.Show(Saves, _SavegameMenu?.Find("Buttons"), HoldsGame, SetText);
 
     static void SetText(SceneObject? obj, string text)
     {
@@ -303,11 +281,7 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>Removes every key of the slot, the header last, so a deletion cut short never leaves a header without its game.</summary>
-    public void DeleteSaveGame(int _Slot)
-    {
-        if (Saves is not { } saves) return;
-        foreach (var key in SaveKeys.DeletionOrder(_Slot)) saves.Delete(key);
-    }
+    public void DeleteSaveGame(int _Slot) => SaveSlots.Delete(Saves, _Slot);
 
     // ---- how to play ----
 
@@ -426,8 +400,8 @@ public sealed class MainMenu : Behaviour
             StartRoutine(LoadYourAsyncScene(NewGameScene));
             return;
         }
-        var game = Saves?.Load<SaveTypeGame>(SaveKeys.Game(_Settings._SavegameSlot));
-        if (game is null || game._Scene.Length == 0)
+        var scene = SaveSlots.SavedScene(Saves, _Settings._SavegameSlot);
+        if (scene is null)
         {
             // The slot was full a moment ago but has no readable header now (the store has said why): the
             // level could not restore it and would start no stage, so the slot starts a new game instead.
@@ -435,7 +409,7 @@ public sealed class MainMenu : Behaviour
             _Settings.loadNextStage = false;
             _Settings.actStage = 0;
         }
-        StartRoutine(LoadYourAsyncScene(game is { _Scene.Length: > 0 } ? game._Scene : NewGameScene));
+        StartRoutine(LoadYourAsyncScene(scene ?? NewGameScene));
     }
 
     /// <summary>
@@ -485,18 +459,6 @@ public sealed class MainMenu : Behaviour
     public void FadeAudioListener(bool enable, float myTime)
     {
         _listenerFade?.Stop();
-        _listenerFade = StartRoutine(FadeAudioListenerRoutine(enable, myTime));
-    }
-
-    IEnumerator<Wait> FadeAudioListenerRoutine(bool enable, float myTime)
-    {
-        var audio = AudioSystem.Of(World);
-        float start = audio.ListenerVolume;
-        float target = enable ? 1 : 0;
-        for (float t = 0; t < 1; t += Time.Delta / myTime)
-        {
-            audio.ListenerVolume = start + (target - start) * t;
-            yield return Wait.NextFrame;
-        }
+        _listenerFade = StartRoutine(ListenerFade.Run(World, enable, myTime));
     }
 }
