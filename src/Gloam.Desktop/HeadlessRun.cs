@@ -16,18 +16,7 @@ public static class HeadlessRun
         using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset));
         var world = session.World;
         session.EchoLog(output);
-        if (options.InputFile is { } inputFile)
-        {
-            try
-            {
-                world.AddInputSource(ScriptedInput.Parse(world, File.ReadAllText(inputFile), inputFile));
-            }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine(e.Message);
-                return 2;
-            }
-        }
+        if (!session.TryAddInputScript(options.InputFile, Console.Error)) return 2;
         session.BeforeFirstScene();
         if (!world.LoadScene(options.Scene ?? GameBootstrap.FirstSceneOf(session.Services.Configuration))) return 1;
         for (int frame = 0; frame < options.Frames && !world.QuitRequested; frame++) world.Step(options.Dt);

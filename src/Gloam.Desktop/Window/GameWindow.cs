@@ -86,6 +86,7 @@ public static class GameWindow
         if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
         var input = new DesktopInput();
         world.AddInputSource(input);
+        if (!session.TryAddInputScript(options.InputFile, errors)) return 2;
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
         var xr = session.Services.Xr;
