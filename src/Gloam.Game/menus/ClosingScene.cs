@@ -10,6 +10,8 @@ namespace Gloam.Game.menus;
 /// texts below <see cref="Cards"/> come and go one after another in front of them, then the scene leaves
 /// for <see cref="NextScene"/> through the stage script's level change, with the eyes closing. The sounds
 /// are the scene's own. A card is any object with a 3D text; it fades in and out with its text's colour.
+/// A scene may offer choices after its cards (world-space buttons bound to <see cref="LeaveFor"/>); when the
+/// player makes none within <see cref="ChoiceSeconds"/> it leaves for <see cref="NextScene"/>.
 /// </summary>
 public sealed class ClosingScene : Behaviour
 {
@@ -30,10 +32,20 @@ public sealed class ClosingScene : Behaviour
     /// <summary>Where the scene leaves for: a transition scene that passes the player on to a menu.</summary>
     public string NextScene = "Transition_Menu";
 
+    /// <summary>Set in the editor, or empty: the buttons shown after the last card.</summary>
+    public SceneObject? Choices;
+
+    /// <summary>How long the choices wait for the player.</summary>
+    public float ChoiceSeconds = 20;
+
+    Reticle? _reticle;
+    bool _leaving;
+
     protected override void Start()
     {
         if (Cards is null) Log.Debug("ClosingScene: no cards set");
         foreach (var card in CardTexts()) card.Object.SetActive(false);
+        Panels.Hide(Choices);
         StartRoutine(Play());
     }
 
@@ -50,7 +62,8 @@ public sealed class ClosingScene : Behaviour
         yield return Wait.NextFrame;
         var player = World.FindWithTag(Tags.Playr);
         player?.GetComponent<Player>()?.DisableControls(true);
-        player?.GetComponentInChildren<Reticle>(includeInactive: true)?.HideReticle();
+        _reticle = player?.GetComponentInChildren<Reticle>(includeInactive: true);
+        _reticle?.HideReticle();
 
         yield return Wait.Seconds(FirstDelay);
         foreach (var card in CardTexts().ToList())
@@ -62,8 +75,15 @@ public sealed class ClosingScene : Behaviour
             yield return Wait.For(StartRoutine(Fade(card, shown, 1, 0)));
             card.Object.SetActive(false);
         }
-        yield return Wait.Seconds(LastDelay);
-        Leave();
+        if (Choices is not null)
+        {
+            Panels.Show(Choices);
+            _reticle?.ShowReticle();
+            yield return Wait.Seconds(ChoiceSeconds);
+            Panels.Hide(Choices);
+        }
+        else yield return Wait.Seconds(LastDelay);
+        LeaveFor(NextScene);
     }
 
     IEnumerator<Wait> Fade(TextMesh card, Color shown, float from, float to)
@@ -77,17 +97,20 @@ public sealed class ClosingScene : Behaviour
     }
 
     /// <summary>
-    /// The game is over: the story's position is cleared, so that the transition scene plays its own stage
-    /// rather than the stage after the last one played, and the menu starts the next game afresh.
+    /// Leaves for <paramref name="scene"/>, once. The game is over: the story's position is cleared, so that
+    /// the transition scene plays its own stage rather than the stage after the last one played.
     /// </summary>
-    void Leave()
+    public void LeaveFor(string scene)
     {
+        if (_leaving) return;
+        _leaving = true;
+        Panels.Hide(Choices);
         if (Settings._SettingsInstance(World) is { } settings) settings.actStage = -1;
-        if (World.FindWithTag(Tags.Management)?.GetComponent<Stages>() is { } stages) stages.LoadLevel(NextScene);
+        if (World.FindWithTag(Tags.Management)?.GetComponent<Stages>() is { } stages) stages.LoadLevel(scene);
         else
         {
             Log.Debug("Cant find Stages");
-            World.LoadScene(NextScene);
+            World.LoadScene(scene);
         }
     }
 }

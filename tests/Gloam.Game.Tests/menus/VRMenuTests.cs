@@ -56,7 +56,7 @@ public class VRMenuTests
     /// Turns the head to the button at <paramref name="path"/>, checks the scanner has it in focus, and presses
     /// it: with the trigger on the headset's controller, by resting the gaze on it in phone VR.
     /// </summary>
-    static void Press(GameWorld game, string path)
+    internal static void Press(GameWorld game, string path)
     {
         var button = Object(game, path);
         Assert.True(button.ActiveInHierarchy, $"{path} is hidden");

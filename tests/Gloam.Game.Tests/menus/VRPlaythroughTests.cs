@@ -43,9 +43,27 @@ public class VRPlaythroughTests
         Assert.True(game.Saves.Exists(SaveKeys.Game(1)));
 
         game.Player().GetHit(99);
-        Assert.Equal(new[] { "Level_1", "Level_End_Death", "Transition_Menu", "Oculus_MainMenu" }, ScenesUntil(game, "Oculus_MainMenu", 40));
+        // Nobody chooses to wake again: the death scene goes back to the menu by itself.
+        Assert.Equal(new[] { "Level_1", "Level_End_Death", "Transition_Menu", "Oculus_MainMenu" }, ScenesUntil(game, "Oculus_MainMenu", 60));
         Assert.Contains("Go To Stage 103", game.Lines);
         Assert.True(game.Saves.Exists(SaveKeys.Game(1)), "the slot keeps its last save for the next visit");
+    }
+
+    [Fact]
+    public void Waking_again_in_the_death_scene_resumes_the_slot_at_its_last_save()
+    {
+        using var game = HeadsetBuild();
+        Gloam.Game.Tests.menus.MenuDriver.WriteSlot(game, 2, "Level_2", 3);
+        game.Settings!._SavegameSlot = 2;
+        game.Settings.actStage = 5;
+        game.Load("Level_End_Death");
+        game.RunUntil(() => game.World.FindPath("/Death/Choices") is { ActiveInHierarchy: true }, 30);
+        VRMenuTests.Press(game, "/Death/Choices/Wake again");
+
+        Assert.Equal(new[] { "Level_End_Death", "Transition_Resume", "Level_2" }, ScenesUntil(game, "Level_2", 10));
+        game.Run(0.2);
+        Assert.Contains("Loaded!", game.Lines);
+        Assert.Equal(3, game.Management!.Stage);
     }
 
     [Theory]
@@ -72,6 +90,6 @@ public class VRPlaythroughTests
         game.Load("TestFloor");
         game.Run(1);
         game.Player().GetHit(99);
-        Assert.Equal(new[] { "TestFloor", "Level_End_Death", "Transition_Menu", "MainMenu" }, ScenesUntil(game, "MainMenu", 40));
+        Assert.Equal(new[] { "TestFloor", "Level_End_Death", "Transition_Menu", "MainMenu" }, ScenesUntil(game, "MainMenu", 60));
     }
 }
