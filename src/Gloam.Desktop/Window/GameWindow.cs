@@ -164,7 +164,9 @@ public static class GameWindow
             frame++;
             captureThisFrame = options.Screenshot is not null && frame == screenshotFrame;
             long start = stepStart = Stopwatch.GetTimestamp();
-            world.Step(frame == 1 ? 1.0 / 60.0 : delta);
+            // A screenshot is of a moment of the game, not of the machine: its frames are 1/60 s each.
+            bool fixedStep = frame == 1 || (options.Screenshot is not null && !options.Benchmark);
+            world.Step(fixedStep ? 1.0 / 60.0 : delta);
             if (captureThisFrame)
             {
                 int code = SaveScreenshot(capture, options.Screenshot!, output, errors);

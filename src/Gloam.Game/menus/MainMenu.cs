@@ -17,8 +17,6 @@ namespace Gloam.Game.menus;
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
-    const string NewGameScene = "Level_1";
-
     public SceneObject? _MainMenu;
     public SceneObject? _SavegameMenu;
     public SceneObject? _SelectMenu;
@@ -392,25 +390,7 @@ public sealed class MainMenu : Behaviour
     // ---- loading ----
 
     /// <summary>A new game starts "Level_1" at its first stage; a full slot loads the level it was saved in, whose manager restores it.</summary>
-    public void LoadGame()
-    {
-        if (_Settings is not { loadNextStage: true })
-        {
-            if (_Settings is not null) _Settings.actStage = 0;
-            StartRoutine(LoadYourAsyncScene(NewGameScene));
-            return;
-        }
-        var scene = SaveSlots.SavedScene(Saves, _Settings._SavegameSlot);
-        if (scene is null)
-        {
-            // The slot was full a moment ago but has no readable header now (the store has said why): the
-            // level could not restore it and would start no stage, so the slot starts a new game instead.
-            Log.Debug("Cant load Savegame, slot " + _Settings._SavegameSlot + " holds no readable game");
-            _Settings.loadNextStage = false;
-            _Settings.actStage = 0;
-        }
-        StartRoutine(LoadYourAsyncScene(scene ?? NewGameScene));
-    }
+    public void LoadGame() => StartRoutine(LoadYourAsyncScene(SaveSlots.SceneToLoad(_Settings, Saves, Log)));
 
     /// <summary>
     /// The loading screen: the panels go, the sound fades out, in VR an advert comes first, then the level

@@ -14,22 +14,12 @@ namespace Gloam.Game.menus;
 /// and difficulty, and leaving. There is no choice of controls: the headset build always plays in VR with
 /// the headset's controller. The panels and texts are found by their paths below this object at start.
 /// </summary>
-public sealed class OculusMainMenu : Behaviour
+public sealed class OculusMainMenu : HeadsetMenu
 {
-    const string NewGameScene = "Level_1";
-
     public SceneObject? _MainMenu;
     public SceneObject? _SavegameMenu;
     public SceneObject? _DeleteSavegameMenu;
     public SceneObject? _SettingsMenu;
-    public TextMesh? _GraphicsText;
-    public TextMesh? _DifficultyText;
-    public Settings? _Settings;
-    public AudioSource? _SfxSource;
-
-    /// <summary>Set in the editor: the sound every button makes.</summary>
-    public string? _ClickSound;
-
     public bool SaveGame1;
     public bool SaveGame2;
     public bool SaveGame3;
@@ -38,8 +28,6 @@ public sealed class OculusMainMenu : Behaviour
     public int DeleteBlock;
 
     public Player? _Player;
-
-    Routine? _listenerFade;
 
     /// <summary>The level load under way, or null.</summary>
     public SceneLoadOperation? Loading { get; private set; }
@@ -66,16 +54,6 @@ public sealed class OculusMainMenu : Behaviour
         SaveGameCheck();
         FadeAudioListener(true, 1);
     }
-
-    /// <summary>The object at <paramref name="path"/> below the menu, or null after a log line saying it is missing.</summary>
-    SceneObject? Part(string path)
-    {
-        var found = Object.Find(path);
-        if (found is null) Log.Debug("Cant find " + path);
-        return found;
-    }
-
-    void Click() => _SfxSource?.PlayOneShot(_ClickSound);
 
     // ---- start menu ----
 
@@ -114,31 +92,6 @@ public sealed class OculusMainMenu : Behaviour
         Panels.Show(_MainMenu);
         Click();
     }
-
-    public void SettingsMenu_GraphicsLeft() => StepGraphics(-1);
-    public void SettingsMenu_GraphicsRight() => StepGraphics(1);
-    public void SettingsMenu_DifficultyLeft() => StepDifficulty(-1);
-    public void SettingsMenu_DifficultyRight() => StepDifficulty(1);
-
-    void StepGraphics(int step)
-    {
-        Preferences.StepGraphics(_Settings, step);
-        UpdateGraphicsText();
-        Click();
-    }
-
-    void StepDifficulty(int step)
-    {
-        Preferences.StepDifficulty(_Settings, step);
-        UpdateDifficultyText();
-        Click();
-    }
-
-    /// <summary>"low", "mid" or "high"; a value outside 1..3 leaves the text as it is.</summary>
-    public void UpdateGraphicsText() => Preferences.ShowGraphics(_GraphicsText, _Settings);
-
-    /// <summary>"easy", "medium" or "hard"; a value outside 1..3 leaves the text as it is.</summary>
-    public void UpdateDifficultyText() => Preferences.ShowDifficulty(_DifficultyText, _Settings);
 
     // ---- save slots ----
 
@@ -223,25 +176,8 @@ public sealed class OculusMainMenu : Behaviour
     /// </summary>
     public void LoadGame()
     {
-        if (_Settings is not { loadNextStage: true })
-        {
-            if (_Settings is not null)
-            {
-                _Settings._Ammunition = 0;
-                _Settings.actStage = 0;
-            }
-            StartRoutine(LoadYourAsyncScene(NewGameScene));
-            return;
-        }
-        var scene = SaveSlots.SavedScene(Saves, _Settings._SavegameSlot);
-        if (scene is null)
-        {
-            // The slot was full a moment ago but has no readable header now: it starts a new game instead.
-            Log.Debug("Cant load Savegame, slot " + _Settings._SavegameSlot + " holds no readable game");
-            _Settings.loadNextStage = false;
-            _Settings.actStage = 0;
-        }
-        StartRoutine(LoadYourAsyncScene(scene ?? NewGameScene));
+        if (_Settings is { loadNextStage: false }) _Settings._Ammunition = 0;
+        StartRoutine(LoadYourAsyncScene(SaveSlots.SceneToLoad(_Settings, Saves, Log)));
     }
 
     /// <summary>
@@ -267,10 +203,4 @@ public sealed class OculusMainMenu : Behaviour
         FadeAudioListener(true, 1);
     }
 
-    /// <summary>A new fade replaces one that still runs, so two never pull against each other.</summary>
-    void FadeAudioListener(bool enable, float seconds)
-    {
-        _listenerFade?.Stop();
-        _listenerFade = StartRoutine(ListenerFade.Run(World, enable, seconds));
-    }
 }

@@ -48,9 +48,23 @@ internal static class SaveSlots
     }
 
     /// <summary>
-    /// The scene a full slot continues in, or null when its header cannot be read (the store has said why
-    /// in the log): the level could not restore it and would start no stage.
+    /// The scene a menu loads for the slot chosen in <paramref name="settings"/>: "Level_1" at its first stage
+    /// for a new game, otherwise the level the slot was saved in, whose manager restores it. A slot that was
+    /// full a moment ago but has no readable header now (the store has said why) starts a new game instead:
+    /// the level could not restore it and would start no stage.
     /// </summary>
-    public static string? SavedScene(ISaveStore? saves, int slot) =>
-        saves?.Load<SaveTypeGame>(SaveKeys.Game(slot)) is { _Scene.Length: > 0 } game ? game._Scene : null;
+    public static string SceneToLoad(Settings? settings, ISaveStore? saves, Log log)
+    {
+        const string newGameScene = "Level_1";
+        if (settings is not { loadNextStage: true })
+        {
+            if (settings is not null) settings.actStage = 0;
+            return newGameScene;
+        }
+        if (saves?.Load<SaveTypeGame>(SaveKeys.Game(settings._SavegameSlot)) is { _Scene.Length: > 0 } game) return game._Scene;
+        log.Debug("Cant load Savegame, slot " + settings._SavegameSlot + " holds no readable game");
+        settings.loadNextStage = false;
+        settings.actStage = 0;
+        return newGameScene;
+    }
 }

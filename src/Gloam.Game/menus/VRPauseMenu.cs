@@ -17,7 +17,7 @@ namespace Gloam.Game.menus;
 /// headset the controller's Back button opens and closes it. While it is open the game runs a millionth
 /// as fast and the scanner sees only the menu's layers.
 /// </summary>
-public sealed class VRPauseMenu : Behaviour
+public sealed class VRPauseMenu : HeadsetMenu
 {
     /// <summary>The time scale of the paused game: never 0, so that waits in game time still end.</summary>
     public const double PausedTimeScale = 0.000001;
@@ -31,24 +31,14 @@ public sealed class VRPauseMenu : Behaviour
     public SceneObject? _PauseMenu;
     public SceneObject? _PauseBtn;
     public SceneObject? _SettingsMenu;
-    public TextMesh? _GraphicsText;
-    public TextMesh? _DifficultyText;
     public Interactions? _Interactions;
     public Transform? _PlayerTransform;
     public bool _Active;
     public bool _Init;
-    public Settings? _Settings;
     public Player? _Player;
-    public AudioSource? _SfxSource;
-
-    /// <summary>Set in the editor.</summary>
-    public string? _ClickSound;
-
     public bool _OculusMode;
     public ScreenFade? _OVRScreenFade;
     public Ghost? _ghost;
-
-    Routine? _listenerFade;
 
     protected override void Start()
     {
@@ -82,15 +72,6 @@ public sealed class VRPauseMenu : Behaviour
         _Init = true;
         _ghost = World.FindWithTag(Tags.Ghost)?.GetComponent<Ghost>();
     }
-
-    SceneObject? Part(string path)
-    {
-        var found = Object.Find(path);
-        if (found is null) Log.Debug("Cant find " + path);
-        return found;
-    }
-
-    void Click() => _SfxSource?.PlayOneShot(_ClickSound);
 
     protected override void LateUpdate()
     {
@@ -160,29 +141,6 @@ public sealed class VRPauseMenu : Behaviour
         Click();
     }
 
-    public void SettingsMenu_GraphicsLeft() => StepGraphics(-1);
-    public void SettingsMenu_GraphicsRight() => StepGraphics(1);
-    public void SettingsMenu_DifficultyLeft() => StepDifficulty(-1);
-    public void SettingsMenu_DifficultyRight() => StepDifficulty(1);
-
-    void StepGraphics(int step)
-    {
-        Preferences.StepGraphics(_Settings, step);
-        UpdateGraphicsText();
-        Click();
-    }
-
-    void StepDifficulty(int step)
-    {
-        Preferences.StepDifficulty(_Settings, step);
-        UpdateDifficultyText();
-        Click();
-    }
-
-    public void UpdateGraphicsText() => Preferences.ShowGraphics(_GraphicsText, _Settings);
-
-    public void UpdateDifficultyText() => Preferences.ShowDifficulty(_DifficultyText, _Settings);
-
     /// <summary>Leaves the game: back to the headset's menu room in the headset build, otherwise the application quits.</summary>
     public void PauseMenu_ExitGame()
     {
@@ -210,11 +168,5 @@ public sealed class VRPauseMenu : Behaviour
         Panels.Hide(_VRPauseMenu);
         _Player?.OpenEyes();
         FadeAudioListener(true, 1);
-    }
-
-    void FadeAudioListener(bool enable, float seconds)
-    {
-        _listenerFade?.Stop();
-        _listenerFade = StartRoutine(ListenerFade.Run(World, enable, seconds));
     }
 }
