@@ -38,6 +38,9 @@ public sealed class ClosingScene : Behaviour
     /// <summary>How long the choices wait for the player.</summary>
     public float ChoiceSeconds = 20;
 
+    /// <summary>The stage script starts to open the eyes 0.2 s into a level.</summary>
+    const float EyesOpening = 0.3f;
+
     Reticle? _reticle;
     bool _leaving;
 
@@ -58,14 +61,15 @@ public sealed class ClosingScene : Behaviour
 
     IEnumerator<Wait> Play()
     {
-        // The level's manager has put the player on the controls of the scheme by now: here nobody walks.
-        yield return Wait.NextFrame;
+        // By now the level's manager has put the player on the controls of the scheme and the stage script
+        // has begun to open the eyes, which shows the reticle: here nobody walks and nothing is aimed at.
+        yield return Wait.Seconds(EyesOpening);
         var player = World.FindWithTag(Tags.Playr);
         player?.GetComponent<Player>()?.DisableControls(true);
         _reticle = player?.GetComponentInChildren<Reticle>(includeInactive: true);
         _reticle?.HideReticle();
 
-        yield return Wait.Seconds(FirstDelay);
+        yield return Wait.Seconds(Math.Max(0, FirstDelay - EyesOpening));
         foreach (var card in CardTexts().ToList())
         {
             var shown = card.Color;
