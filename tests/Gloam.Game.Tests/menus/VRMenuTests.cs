@@ -63,6 +63,8 @@ public class VRMenuTests
         Look(game, button.Transform.Position);
         var scanner = game.Player()._Interactions!;
         Assert.True(scanner.lastRecognized == button, $"the gaze does not rest on {path}");
+        var focus = button.GetComponent<MenuButtonFocus>()!;
+        Assert.Equal(focus.FocusColor, button.Find("Board")!.GetComponent<MeshRenderer>()!.Material.Color); // lit while in focus
         if (scanner.InputMode == 5) Trigger(game, HeadsetButton.Trigger);
         else game.Run(1.5);
     }
@@ -111,6 +113,8 @@ public class VRMenuTests
 
         Press(game, Menu + "/StartMenu/Play");
         Assert.Equal(new[] { "SavegameMenu" }, PanelsShown(game));
+        Assert.NotEqual(Object(game, Menu + "/StartMenu/Play").GetComponent<MenuButtonFocus>()!.FocusColor,
+            Object(game, Menu + "/StartMenu/Play/Board").GetComponent<MeshRenderer>()!.Material.Color); // unlit once its panel went
         foreach (int slot in new[] { 1, 3 })
             Assert.Equal((true, false), (Shown(game, $"{Slots}/GameBlock_{slot}_New"), Shown(game, $"{Slots}/GameBlock_{slot}_Load")));
         Assert.Equal((false, true), (Shown(game, $"{Slots}/GameBlock_2_New"), Shown(game, $"{Slots}/GameBlock_2_Load")));
