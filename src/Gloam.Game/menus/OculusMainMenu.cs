@@ -29,9 +29,6 @@ public sealed class OculusMainMenu : HeadsetMenu
 
     public Player? _Player;
 
-    /// <summary>The level load under way, or null.</summary>
-    public SceneLoadOperation? Loading { get; private set; }
-
     ISaveStore? Saves => World.GetService<ISaveStore>();
 
     protected override void Start()
@@ -193,14 +190,12 @@ public sealed class OculusMainMenu : HeadsetMenu
         FadeAudioListener(false, 1);
         yield return Wait.Seconds(0.1);
 
-        Loading = World.LoadSceneAsync(sceneName);
-        while (!Loading.IsDone) yield return Wait.NextFrame;
+        var loading = World.LoadSceneAsync(sceneName);
+        while (!loading.IsDone) yield return Wait.NextFrame;
 
-        Loading = null;
         if (_Settings is not null) _Settings.loadNextStage = false;
         Panels.Show(_MainMenu);
         _Player?.OpenEyes();
         FadeAudioListener(true, 1);
     }
-
 }

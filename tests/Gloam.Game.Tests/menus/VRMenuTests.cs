@@ -158,6 +158,21 @@ public class VRMenuTests
     }
 
     [Fact]
+    public void A_level_that_cannot_be_loaded_opens_the_eyes_on_the_start_menu_again()
+    {
+        using var game = HeadsetMenu();
+        var menu = Object(game, Menu).GetComponent<OculusMainMenu>()!;
+        game.Settings!.loadNextStage = true;
+        menu.StartRoutine(menu.LoadYourAsyncScene("No such level"));
+        Assert.False(game.Player()._ScreenFades.Single().IsOpen);
+        game.Run(1.5);
+        Assert.Equal("Oculus_MainMenu", game.World.ActiveScene.Name);
+        Assert.Equal(new[] { "StartMenu" }, PanelsShown(game));
+        Assert.True(game.Player()._ScreenFades.Single().IsOpen);
+        Assert.False(game.Settings.loadNextStage);
+    }
+
+    [Fact]
     public void The_settings_step_within_their_bounds_and_back_keeps_and_applies_them()
     {
         using var game = HeadsetMenu();
