@@ -49,4 +49,30 @@ public class CommandLineTests
             File.Delete(broken);
         }
     }
+
+    [Fact]
+    public void Validation_warns_of_an_event_whose_fade_or_scare_cannot_finish_and_still_passes()
+    {
+        var scene = Path.Combine(Path.GetTempPath(), $"gloam-events-{Guid.NewGuid():N}.json");
+        File.WriteAllText(scene, """
+            { "objects": [ { "name": "Hall", "children": [
+              { "name": "Silent scare", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare" }, { "type": "Event_Fade" } ] },
+              { "name": "Screaming scare", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare" }, { "type": "Event_Audio", "_AudioClip": "Scream1" } ] },
+              { "name": "Blink away", "components": [ { "type": "Eventer" }, { "type": "Event_Fade" }, { "type": "Event_Teleport" } ] } ] } ] }
+            """);
+        try
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(0, SceneValidation.Run(new[] { scene }, output, errors));
+            var warnings = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var warning = Assert.Single(warnings);
+            Assert.Contains("/Hall/Silent scare: Event_Fade and Event_JumpScare can never finish", warning);
+            Assert.StartsWith("warning ", warning);
+        }
+        finally
+        {
+            File.Delete(scene);
+        }
+    }
 }
