@@ -52,21 +52,8 @@ public class HubFirstVisitTests
         {
             Body.Object.GetComponent<Player>()!.SetNewPosition(new Vector3(x, _standing + floor, z), true);
             Game.Run(0.2);
-            // Turning the head moves the eyes a little, so the aim is corrected from what the eye faces.
-            var (yaw, pitch) = Angles(at - Eye.Transform.Position);
-            for (int round = 0; round < 12; round++)
-            {
-                World.Input.RequestLook(yaw, pitch);
-                Game.Run(2 * GameWorld.Frame);
-                var (wantYaw, wantPitch) = Angles(at - Eye.Transform.Position);
-                var (haveYaw, havePitch) = Angles(Eye.Transform.Forward);
-                yaw += 0.5f * Rotations.Signed(wantYaw - haveYaw);
-                pitch += 0.5f * (wantPitch - havePitch);
-            }
+            Gaze.LookAt(Game, at);
         }
-
-        static (float Yaw, float Pitch) Angles(Vector3 d) =>
-            (MathF.Atan2(d.X, d.Z) * 180 / MathF.PI, -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180 / MathF.PI);
 
         /// <summary>What the scanner has in focus, with the hint it shows.</summary>
         public (SceneObject? Focus, string Hint, bool Allowed) Focus() =>
