@@ -13,9 +13,7 @@ public class GraveyardScareTests
     public void Looking_into_the_crypt_from_among_the_graves_shows_a_face_for_a_moment_with_a_wail()
     {
         using var game = new GameWorld();
-        game.Load("MainMenu");
-        game.Settings!.actStage = 2;
-        game.Load("Level_2");
+        game.Enter("Level_2", savedStage: 2);
         game.RunUntil(() => game.Management is { Stage: 3 });
         var player = game.World.FindWithTag(Tags.Playr)!.GetComponent<Player>()!;
         var figure = game.World.FindPath("/Scripted moments/Figure in the crypt")!;

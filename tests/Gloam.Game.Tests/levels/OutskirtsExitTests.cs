@@ -12,9 +12,7 @@ public class OutskirtsExitTests
     public void Walking_back_in_through_the_open_back_door_takes_the_story_back_into_the_house()
     {
         using var game = new GameWorld();
-        game.Load("MainMenu");
-        game.Settings!.actStage = 2; // what the hub's exit leaves behind
-        game.Load("Level_2");
+        game.Enter("Level_2", savedStage: 2); // what the hub's exit leaves behind
         game.RunUntil(() => game.Management is { Stage: 3 });
 
         // Opening the door is not yet leaving.
