@@ -25,6 +25,9 @@ public sealed class Event_Teleport : Behaviour, IEventAction
 
     public Player? _Player;
 
+    // The player stands at the destination of a temporary teleport, waiting to be brought back.
+    bool _away;
+
     protected override void Start()
     {
         var player = World.FindWithTag(Tags.Playr);
@@ -48,6 +51,7 @@ public sealed class Event_Teleport : Behaviour, IEventAction
 
         _OriginalPosition = _PlayerTransform!.Position;
         _PlayerTransform.Position = destination;
+        _away = Timer > 0;
         _Player.OpenEyesFast();
         yield return Wait.Seconds(Blink);
         if (Timer <= 0)
@@ -60,8 +64,22 @@ public sealed class Event_Teleport : Behaviour, IEventAction
         _Player.CloseEyesFast();
         yield return Wait.Seconds(Blink);
         _PlayerTransform.Position = _OriginalPosition;
+        _away = false;
         _Player.OpenEyesFast();
         yield return Wait.Seconds(Blink);
+        _Active = false;
+    }
+
+    /// <summary>
+    /// Switched off in the middle of a teleport (an interactable that fades away, a level that hides it), the
+    /// routine stops: the player is not left blind, nor stranded where a temporary teleport took him.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (!_Active) return;
+        if (_away && _PlayerTransform is not null) _PlayerTransform.Position = _OriginalPosition;
+        _away = false;
+        _Player?.OpenEyesFast();
         _Active = false;
     }
 }

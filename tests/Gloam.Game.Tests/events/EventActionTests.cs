@@ -168,6 +168,30 @@ public class EventActionTests
         Assert.Equal(timer > 0, AtStart());
     }
 
+    [Theory]
+    [InlineData(0.05, false)] // eyes closing, not yet moved
+    [InlineData(1.0, true)]   // waiting at the destination
+    public void A_teleport_switched_off_half_way_leaves_the_player_where_he_started_with_his_eyes_open(double after, bool wasAway)
+    {
+        using var b = new EventBench();
+        var destination = b.World.CreateObject("Destination", b.S.Objects.Transform);
+        destination.Transform.Position = new Vector3(-1.5f, 1, -2);
+        var player = b.S.PlayerObject.Transform;
+        var start = player.Position;
+        var teleport = Standalone<Event_Teleport>(b, a => (a._TargetTransform, a.Timer) = (destination.Transform, 3f));
+
+        teleport.Action();
+        b.Run(after);
+        Assert.Equal(wasAway, Vector3.Distance(player.Position, start) > 1);
+        teleport.Object.SetActive(false);
+        b.Run(0.5);
+
+        Assert.True(Vector3.Distance(player.Position, start) < 0.05f);
+        Assert.False(teleport._Active);
+        Assert.NotEmpty(b.S.Player._ScreenFades);
+        Assert.All(b.S.Player._ScreenFades, f => Assert.True(f.IsOpen && f.Alpha < 0.01f));
+    }
+
     [Fact]
     public void A_jump_scare_shows_its_figure_after_the_delay_for_its_time()
     {
