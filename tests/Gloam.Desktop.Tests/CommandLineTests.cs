@@ -58,7 +58,8 @@ public class CommandLineTests
             { "objects": [ { "name": "Hall", "children": [
               { "name": "Silent scare", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare" }, { "type": "Event_Fade" } ] },
               { "name": "Screaming scare", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare" }, { "type": "Event_Audio", "_AudioClip": "Scream1" } ] },
-              { "name": "Blink away", "components": [ { "type": "Eventer" }, { "type": "Event_Fade" }, { "type": "Event_Teleport" } ] } ] } ] }
+              { "name": "Click in the dark", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare", "_delay": 0.5 }, { "type": "Event_Audio", "_AudioClip": "LightSwitch" } ] },
+              { "name": "Blink away", "components": [ { "type": "Eventer" }, { "type": "Event_Fade" }, { "type": "Event_Teleport", "Timer": 3 } ] } ] } ] }
             """);
         try
         {
@@ -66,9 +67,10 @@ public class CommandLineTests
             var errors = new StringWriter();
             Assert.Equal(0, SceneValidation.Run(new[] { scene }, output, errors));
             var warnings = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            var warning = Assert.Single(warnings);
-            Assert.Contains("/Hall/Silent scare: Event_Fade and Event_JumpScare can never finish", warning);
-            Assert.StartsWith("warning ", warning);
+            Assert.Equal(2, warnings.Length);
+            Assert.All(warnings, w => Assert.StartsWith("warning ", w));
+            Assert.Contains("/Hall/Silent scare: Event_Fade and Event_JumpScare can never finish", warnings[0]);
+            Assert.Contains("/Hall/Click in the dark: Event_JumpScare needs 1.5 s but the event switches itself off after 0.3 s", warnings[1]);
         }
         finally
         {
