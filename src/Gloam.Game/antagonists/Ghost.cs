@@ -20,7 +20,9 @@ namespace Gloam.Game.antagonists;
 ///
 /// The ghost's origin is its middle, carried <see cref="NavMeshAgent.BaseOffset"/> above the floor, so the
 /// sight rays run at the height of the player's body; follow points are taken at that height too.
+/// It gets ready before the story's first-frame step, which may raise it in the very first frame.
 /// </summary>
+[ExecutionOrder(-200)]
 public sealed class Ghost : Behaviour
 {
     public const int StateNone = 0, StateWander = 1, StateChase = 2, StateStrike = 3, StateIdle = 4;
