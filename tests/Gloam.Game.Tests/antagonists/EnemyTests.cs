@@ -163,3 +163,25 @@ public class EnemyTests
         Assert.Contains("Anim, Player or Avatar Failing! Destroy Enemy.", room.Game.Lines);
     }
 }
+
+public class ShootingTests
+{
+    [Fact]
+    public void With_the_gun_shown_a_shot_at_an_enemy_spends_a_round_wakes_the_others_and_an_empty_gun_misses()
+    {
+        using var room = new BackRoom();
+        var hand = room.Player.Object.GetComponentInChildren<Hand>(includeInactive: true)!;
+        var gun = hand._Gun!;
+        Assert.True(hand.Shoot(room.Ghoul)); // without the gun, whatever the hand holds hits
+
+        gun.Activate();
+        gun.SetAmmo(1);
+        Assert.True(hand.CheckForGun());
+        Assert.True(hand.Shoot(room.Ghoul));
+        Assert.Equal(0, gun.GetAmmo());
+        Assert.False(room.Brute.wait); // the shot woke the other one
+        Assert.True(room.Ghoul.wait); // the one aimed at reacts to the hit instead
+        room.Game.Run(0.3);
+        Assert.False(hand.Shoot(room.Ghoul));
+    }
+}
