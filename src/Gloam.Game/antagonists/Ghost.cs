@@ -364,14 +364,17 @@ public sealed class Ghost : Behaviour
     public void Move(Vector3 movePos)
     {
         if (agent is null) return;
-        if (!agent.CalculatePath(movePos, _path) || _path.Status != NavMeshPathStatus.Complete)
+        if (agent.CalculatePath(movePos, _path) && _path.Status == NavMeshPathStatus.Complete)
         {
-            // The mesh lies under the ghost's middle: look for it from the floor below the point.
-            var lift = Vector3.UnitY * agent.BaseOffset;
-            if (World.GetService<NavigationSystem>() is { } navigation && navigation.SamplePosition(movePos - lift, NavSampleDistance, out var hit))
-                movePos = hit.Position + lift;
-            else if (!isResetting) StartRoutine(Reset());
+            // The way is already worked out: the agent takes it rather than planning it again.
+            agent.SetPath(_path);
+            return;
         }
+        // The mesh lies under the ghost's middle: look for it from the floor below the point.
+        var lift = Vector3.UnitY * agent.BaseOffset;
+        if (World.GetService<NavigationSystem>() is { } navigation && navigation.SamplePosition(movePos - lift, NavSampleDistance, out var hit))
+            movePos = hit.Position + lift;
+        else if (!isResetting) StartRoutine(Reset());
         agent.SetDestination(movePos);
     }
 
