@@ -198,7 +198,7 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
             CrossFade("walk", 0.2f);
             // The agent stops short of its targets by the attack range; walking home it must get all the way.
             if (agent is not null) agent.StoppingDistance = 0;
-            while (FlatDistance(Transform.Position, myOrigPos) > HomeTolerance && agent is not null)
+            while (Flat.Distance(Transform.Position, myOrigPos) > HomeTolerance && agent is not null)
             {
                 Move(myOrigPos);
                 yield return Wait.NextFrame;
@@ -216,7 +216,7 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
         if (idleSource is { IsPlaying: true }) idleSource.Stop();
         if (walkSource is { IsPlaying: false }) walkSource.Play();
         Provoke();
-        bool standing = _LastPath is { Status: not NavMeshPathStatus.Complete } && FlatDistance(Transform.Position, _LastPosition) <= TargetReached;
+        bool standing = _LastPath is { Status: not NavMeshPathStatus.Complete } && Flat.Distance(Transform.Position, _LastPosition) <= TargetReached;
         CrossFade(standing ? "idle" : "walk", 0.2f);
         while (true)
         {
@@ -258,10 +258,8 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
         isLookAtRoutine = true;
         while (true)
         {
-            var direction = _LastPosition - Transform.Position;
-            direction.Y = 0;
-            if (direction.LengthSquared() > 1e-6f)
-                Transform.Rotation = Interpolate.Slerp(Transform.Rotation, Rotations.LookRotation(direction, Vector3.UnitY), Time.Delta * lookSpeed);
+            if (Flat.LookRotation(Transform.Position, _LastPosition, out var rotation))
+                Transform.Rotation = Interpolate.Slerp(Transform.Rotation, rotation, Time.Delta * lookSpeed);
             yield return Wait.NextFrame;
         }
     }
@@ -283,7 +281,7 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
                 CrossFade("walk", 0.2f);
             }
         }
-        else if (FlatDistance(Transform.Position, _LastPosition) <= TargetReached && move)
+        else if (Flat.Distance(Transform.Position, _LastPosition) <= TargetReached && move)
         {
             move = false;
             if (agent is not null) agent.IsStopped = true;
@@ -312,7 +310,7 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
     {
         while (true)
         {
-            if (_LastDoor is { IsDestroyed: false } door && FlatDistance(Transform.Position, door.Transform.Position) > DoorCloseDistance)
+            if (_LastDoor is { IsDestroyed: false } door && Flat.Distance(Transform.Position, door.Transform.Position) > DoorCloseDistance)
             {
                 door.Action2();
                 _LastDoor = null;
@@ -458,6 +456,4 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
     {
         if (audSource is not null && !string.IsNullOrEmpty(clip)) audSource.PlayOneShot(clip);
     }
-
-    static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

@@ -31,9 +31,7 @@ public sealed class EnemyWalker : Behaviour
 
     protected override void FixedUpdate()
     {
-        var direction = fixedTargetPos - Transform.Position;
-        direction.Y = 0;
-        if (direction.LengthSquared() > 1e-10f) Transform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
+        if (Flat.LookRotation(Transform.Position, fixedTargetPos, out var rotation)) Transform.Rotation = rotation;
         myAnim?.Play("walk");
         Transform.Position += Transform.Forward * walkSpeed * (float)GameTime.FixedDelta;
         if (Vector3.Distance(Transform.Position, fixedTargetPos) > Arrived) return;

@@ -380,9 +380,7 @@ public sealed class Ghost : Behaviour
 
     void Face(Vector3 target)
     {
-        var direction = target - Transform.Position;
-        direction.Y = 0;
-        if (direction.LengthSquared() > 1e-6f) Transform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
+        if (Flat.LookRotation(Transform.Position, target, out var rotation)) Transform.Rotation = rotation;
     }
 
     /// <summary>The follow point farthest from the player, other than the last one used; the ghost's own place when none is farther.</summary>

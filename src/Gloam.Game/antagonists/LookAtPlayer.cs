@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gloam.Platform.Core;
 
 namespace Gloam.Game.antagonists;
@@ -13,8 +12,6 @@ public sealed class LookAtPlayer : Behaviour
     protected override void Update()
     {
         if (_PlayerTransform is not { IsDestroyed: false } player) return;
-        var direction = player.Transform.Position - Transform.Position;
-        direction.Y = 0;
-        if (direction.LengthSquared() > 1e-8f) Transform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
+        if (Flat.LookRotation(Transform.Position, player.Transform.Position, out var rotation)) Transform.Rotation = rotation;
     }
 }

@@ -36,8 +36,6 @@ sealed class BackRoom : IDisposable
 
     public void PutPlayer(Vector3 at) => Player.SetNewPosition(at, true);
 
-    public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
-
     public void Dispose() => Game.Dispose();
 }
 
@@ -125,7 +123,7 @@ public class EnemyTests
 
         room.Game.Run(15);
         Assert.Equal(ghoul.origFollowDistance, ghoul.followDistance);
-        room.Game.RunUntil(() => BackRoom.Flat(ghoul.Transform.Position, ghoul.myOrigPos) <= 0.3f, 20);
+        room.Game.RunUntil(() => Flat.Distance(ghoul.Transform.Position, ghoul.myOrigPos) <= 0.3f, 20);
     }
 
     [Fact]
@@ -139,11 +137,11 @@ public class EnemyTests
         room.PutPlayer(new Vector3(-8, 1, -3)); // out in the yard: no way there from the house
         room.Game.RunUntil(() => !brute.move, 20);
 
-        Assert.True(BackRoom.Flat(brute.Transform.Position, brute._LastPosition) <= 1.05f);
+        Assert.True(Flat.Distance(brute.Transform.Position, brute._LastPosition) <= 1.05f);
         Assert.Contains("idle", new[] { brute.myAnim!.CurrentStateName, brute.myAnim.NextStateName });
         var standing = brute.Transform.Position;
         room.Game.Run(2);
-        Assert.True(BackRoom.Flat(standing, brute.Transform.Position) < 0.2f, "it waits where it stopped");
+        Assert.True(Flat.Distance(standing, brute.Transform.Position) < 0.2f, "it waits where it stopped");
     }
 
     [Fact]

@@ -230,3 +230,24 @@ public class GhostTests
         Assert.Single(arena.Sounds.Started, s => s == arena.Ghost.EndSnd);
     }
 }
+
+public class GhostInTheGroundsTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_visit_of_the_grounds_raises_their_ghost_which_walks_between_their_follow_points(int difficulty)
+    {
+        using var game = PlayerWorld.InLevel("Level_2", s => { s.difficulty = difficulty; s.actStage = 2; });
+        var ghost = game.World.FindWithTag(Tags.Ghost)!.GetComponent<Ghost>()!;
+        game.RunUntil(() => ghost.alive, 3);
+        Assert.True(ghost.followPosArray.Count >= 6);
+        Assert.Equal(difficulty switch { 1 => 7.5f, 3 => 13f, _ => 10f }, ghost.useRayDistance, 4);
+
+        game.RunUntil(() => game.Lines.Contains("Slendr:Walk"), 3);
+        var start = ghost.Transform.Position;
+        game.Run(4);
+        Assert.True(Flat.Distance(start, ghost.Transform.Position) > 2, "the ghost walks the grounds' navigation mesh");
+    }
+}
