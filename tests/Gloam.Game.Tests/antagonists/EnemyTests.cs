@@ -183,3 +183,18 @@ public class ShootingTests
         Assert.False(hand.Shoot(room.Ghoul));
     }
 }
+
+public class EnemyOnStairsTests
+{
+    [Fact]
+    public void A_woken_enemy_follows_the_player_up_the_hub_house_stairs()
+    {
+        using var game = PlayerWorld.InLevel("Level_1");
+        game.Player().SetNewPosition(new Vector3(0, 4.2f, -3.5f), true); // on the landing
+        game.Run(0.5);
+        var ghoul = game.World.Instantiate("Ghoul", new Vector3(0, 0, -3))!.GetComponent<Enemy>()!; // in the hall below
+        game.Run(0.1);
+        ghoul.AttackPlayer();
+        game.RunUntil(() => ghoul.Transform.Position.Y > 2.9f, 30);
+    }
+}
