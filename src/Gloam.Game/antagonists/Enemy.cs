@@ -59,8 +59,8 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
     public int _GetHitRNG;
     public bool _gotShot;
 
-    /// <summary>The path being worked out; it becomes <see cref="_LastPath"/> when it reaches its target.</summary>
-    NavMeshPath _path = new();
+    /// <summary>The way being worked out; it becomes <see cref="_LastPath"/> when it reaches its target.</summary>
+    readonly PathPlan _plan = new();
 
     protected override void Awake()
     {
@@ -269,15 +269,15 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
     /// <summary>Steers towards a point; an unreachable point keeps the last reachable way, and the enemy waits at its end.</summary>
     public void Move(Vector3 movePos)
     {
-        bool complete = agent is not null && agent.CalculatePath(movePos, _path) && _path.Status == NavMeshPathStatus.Complete;
-        if (complete)
+        bool fresh = agent is not null && _plan.Update(agent, movePos, Time.FrameCount);
+        if (agent is not null && _plan.Complete)
         {
-            (_LastPath, _path) = (_path, _LastPath ?? new NavMeshPath());
+            if (fresh) _plan.HandOver(ref _LastPath);
             _LastPosition = movePos;
             if (!move)
             {
                 move = true;
-                agent!.IsStopped = false;
+                agent.IsStopped = false;
                 CrossFade("walk", 0.2f);
             }
         }
@@ -287,7 +287,8 @@ public sealed class Enemy : Behaviour, IEnemy, IAnimatorMoveHandler
             if (agent is not null) agent.IsStopped = true;
             CrossFade("idle", 0.2f);
         }
-        if (_LastPath is not null && agent is not null) agent.SetPath(_LastPath);
+        // Between plans the agent walks on along the path it was given.
+        if (fresh && _LastPath is not null) agent!.SetPath(_LastPath);
         OpenDoorAhead();
     }
 

@@ -68,7 +68,7 @@ public sealed class Ghost : Behaviour
     /// <summary>Horizontal distance to the player found by this frame's sight test.</summary>
     public float distance;
 
-    readonly NavMeshPath _path = new();
+    readonly PathPlan _plan = new();
 
     protected override void Start()
     {
@@ -363,11 +363,12 @@ public sealed class Ghost : Behaviour
     /// <summary>Sends the ghost towards a point; a point it cannot reach moves to the mesh within a unit, or the ghost vanishes and returns elsewhere.</summary>
     public void Move(Vector3 movePos)
     {
-        if (agent is null) return;
-        if (agent.CalculatePath(movePos, _path) && _path.Status == NavMeshPathStatus.Complete)
+        // Between plans the agent walks on along the way it was given.
+        if (agent is null || !_plan.Update(agent, movePos, Time.FrameCount)) return;
+        if (_plan.Complete)
         {
             // The way is already worked out: the agent takes it rather than planning it again.
-            agent.SetPath(_path);
+            agent.SetPath(_plan.Path);
             return;
         }
         // The mesh lies under the ghost's middle: look for it from the floor below the point.
