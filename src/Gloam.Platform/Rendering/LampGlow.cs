@@ -17,18 +17,29 @@ public sealed class LampGlow : Behaviour
     public const float MaxScale = 2f;
 
     float _reference;
+    bool _measured;
     readonly List<Renderer> _renderers = new();
+
+    // The light is measured at creation, before any effect has started to change it (lightning starts dark).
+    protected internal override void Awake() => Measure();
 
     protected internal override void Start()
     {
+        Measure();
         if (Lamp is null)
         {
             Log.Debug($"{Object.Path}: LampGlow has no lamp to follow");
             Enabled = false;
             return;
         }
-        _reference = Brightness(Lamp);
         _renderers.AddRange(Object.GetComponentsInChildren<Renderer>(includeInactive: true));
+    }
+
+    void Measure()
+    {
+        if (_measured || Lamp is null) return;
+        _reference = Brightness(Lamp);
+        _measured = true;
     }
 
     protected internal override void LateUpdate()
