@@ -13,7 +13,7 @@ public class LevelAtmosphereTests
 
     [Theory]
     [InlineData("Level_1", "Dad? ... Why is every door shut?")]
-    [InlineData("Level_2", "Out behind the house. Something is walking in the rain.")]
+    [InlineData("Level_2", "Out behind the house. Something is moving by the graves.")]
     public void The_first_moments_of_a_level_show_the_players_thought(string level, string line)
     {
         using var game = new GameWorld();
