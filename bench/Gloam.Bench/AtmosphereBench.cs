@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gloam.Game.atmosphere;
 using Gloam.Platform;
 using Gloam.Platform.Core;
@@ -59,15 +58,6 @@ public sealed class AtmosphereBench : IBenchmark
             lamp.AddComponent(Effects[i % Effects.Length]());
             lamp.AddComponent<LampGlow>().Lamp = light;
         }
-        for (int i = 0; i < 120; i++) world.Step(1 / 60.0);
-        var frames = new double[1200];
-        for (int i = 0; i < frames.Length; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            world.Step(1 / 60.0);
-            frames[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Array.Sort(frames);
-        return frames[frames.Length / 2];
+        return Program.MedianStepMs(world, frames: 1200);
     }
 }

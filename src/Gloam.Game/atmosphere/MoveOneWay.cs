@@ -1,18 +1,9 @@
-using Gloam.Platform.Core;
+using System.Numerics;
 
 namespace Gloam.Game.atmosphere;
 
-/// <summary>A light that glides to <see cref="targetLocation"/>, jumps back to where it began and glides again.</summary>
-public sealed class MoveOneWay : Lerping
+/// <summary>A <see cref="MoveBetween"/> that jumps back to where it began at the end of each glide instead of gliding back.</summary>
+public sealed class MoveOneWay : MoveBetween
 {
-    public SceneObject? targetLocation;
-    public float secondsBetween = 1;
-
-    protected override void Start() => secondsBetween = StartTravel(targetLocation, secondsBetween);
-
-    protected override void Update()
-    {
-        ChangeTimer();
-        Transform.Position = System.Numerics.Vector3.Lerp(originalPosition, secondPosition, timer);
-    }
+    protected override Vector3 PositionNow() => Vector3.Lerp(originalPosition, secondPosition, timer);
 }
