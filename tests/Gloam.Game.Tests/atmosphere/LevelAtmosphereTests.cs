@@ -27,6 +27,16 @@ public class LevelAtmosphereTests
     }
 
     [Fact]
+    public void A_later_visit_to_the_hub_does_not_repeat_the_first_thought()
+    {
+        using var game = new GameWorld();
+        game.Load("Level_1");
+        game.Management!.GoToStage(5);
+        game.Run(4.5);
+        Assert.Equal("", PlayerSubtitles(game).Text);
+    }
+
+    [Fact]
     public void Reading_the_fathers_note_says_what_it_means()
     {
         using var game = new GameWorld();
