@@ -47,6 +47,6 @@ public sealed class Circles : Behaviour
         if (!_Active || spriteRen is null) return;
         float step = Math.Clamp(Time.Delta * _Speed, 0, 1);
         Transform.LocalScale = Vector3.Lerp(Transform.LocalScale, _TargetScale, step);
-        spriteRen.Color = _OrigCol.WithAlpha(LinearFade.Lerp(spriteRen.Color.A, 0, step));
+        spriteRen.Color = _OrigCol.WithAlpha(spriteRen.Color.A * (1 - step));
     }
 }

@@ -37,7 +37,7 @@ public sealed class FadeTextAndPanel : Behaviour
     {
         if (myTxt is null) return null;
         float from = myTxt.Color.A;
-        return StartRoutine(LinearFade.Run(Time, aTime, t => SetAlpha(LinearFade.Lerp(from, aValue, t))));
+        return StartRoutine(FadeLoop.Linear(Time, aTime, from, aValue, SetAlpha));
     }
 
     public Routine WaitAndSet(float alpha, float time) => StartRoutine(SetAfter(alpha, time));

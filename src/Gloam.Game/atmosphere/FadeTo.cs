@@ -22,7 +22,7 @@ public sealed class FadeTo : Behaviour
     public Routine FadeToAlpha(float aValue, float aTime)
     {
         float from = spriteRen?.Color.A ?? 0;
-        return StartRoutine(LinearFade.Run(Time, aTime, t => Write(LinearFade.Lerp(from, aValue, t))));
+        return StartRoutine(FadeLoop.Linear(Time, aTime, from, aValue, Write));
     }
 
     public Routine SetAlpha(float aValue) => StartRoutine(SetAndWait(aValue));

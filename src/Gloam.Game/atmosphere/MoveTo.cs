@@ -22,7 +22,7 @@ public sealed class MoveTo : Behaviour
     public Routine MoveToPosition(Vector3 NextPosition, float aTime)
     {
         var from = Transform.LocalPosition;
-        return StartRoutine(LinearFade.Run(Time, aTime, t => Transform.LocalPosition = Vector3.Lerp(from, NextPosition, t)));
+        return StartRoutine(FadeLoop.Run(Time, aTime, t => Transform.LocalPosition = Vector3.Lerp(from, NextPosition, t)));
     }
 
     public void SetPosition(Vector3 position) => Transform.LocalPosition = position;

@@ -67,7 +67,7 @@ public sealed class Subtitle : Behaviour
     public Routine FadeTo(float aValue, float aTime)
     {
         float from = Text()?.Color.A ?? 0;
-        return StartRoutine(LinearFade.Run(Time, aTime, t => SetAlpha(LinearFade.Lerp(from, aValue, t))));
+        return StartRoutine(FadeLoop.Linear(Time, aTime, from, aValue, SetAlpha));
     }
 
     /// <summary>A hook may call before this line's first frame; the text element is taken then.</summary>
