@@ -22,10 +22,21 @@ public static class SurfaceOverlaps
     /// <summary>Overlaps smaller than a square centimetre cannot be seen.</summary>
     const float MinimumArea = 1e-4f;
 
-    public readonly record struct Overlap(string First, string Second, float Area, Vector3 At)
+    public readonly record struct Overlap(string First, string Second, float Area, Vector3 At, Vector3 Facing)
     {
         public override string ToString() =>
-            $"{First} and {Second} share a surface of {Area:0.####} m² near ({At.X:0.##}, {At.Y:0.##}, {At.Z:0.##}): they will flicker through each other";
+            $"{First} and {Second} share a surface of {Area:0.####} m² facing {Direction(Facing)} near ({At.X:0.##}, {At.Y:0.##}, {At.Z:0.##}): they will flicker through each other";
+    }
+
+    /// <summary>"+y" for a face looking straight up, or the rounded vector for a slanted one.</summary>
+    static string Direction(Vector3 n)
+    {
+        foreach (var (axis, name) in new[] { (Vector3.UnitX, "x"), (Vector3.UnitY, "y"), (Vector3.UnitZ, "z") })
+        {
+            float along = Vector3.Dot(n, axis);
+            if (MathF.Abs(along) > 0.999f) return (along > 0 ? "+" : "-") + name;
+        }
+        return $"({n.X:0.##}, {n.Y:0.##}, {n.Z:0.##})";
     }
 
     readonly record struct Face(string Owner, SceneObject Object, Vector3 Normal, float Offset, Vector3[] Corners);
@@ -54,7 +65,7 @@ public static class SurfaceOverlaps
                     if (found.ContainsKey(key)) continue;
                     var (area, centre) = SharedArea(a, b);
                     if (area < MinimumArea || Covered(centre + a.Normal * CoverDepth, solids, a.Object, b.Object)) continue;
-                    found[key] = new Overlap(key.Item1, key.Item2, area, centre);
+                    found[key] = new Overlap(key.Item1, key.Item2, area, centre, a.Normal);
                 }
             }
         }

@@ -60,6 +60,6 @@ public class SurfaceOverlapsTests
         var found = Assert.Single(With(r => Box(r, "Rug", new Vector3(0.3f, 0.9f, 0), new Vector3(0.8f, 0.2f, 0.4f))));
         Assert.Equal(0.6f * 0.4f, found.Area, 3); // the rug overhangs the slab's edge by a fifth of a metre
         Assert.Equal(1, found.At.Y, 3);
-        Assert.StartsWith("/Room/Rug and /Room/Slab share a surface of 0.24 m² near (", found.ToString());
+        Assert.StartsWith("/Room/Rug and /Room/Slab share a surface of 0.24 m² facing +y near (", found.ToString());
     }
 }
