@@ -231,6 +231,28 @@ public class ScannerTests
         Assert.Single(s.Lines, l => l == "Interactions:Action");
     }
 
+    [Theory]
+    [InlineData(16f / 9f)]
+    [InlineData(4f / 3f)]
+    [InlineData(9f / 16f)] // a window far taller than wide
+    public void A_watched_note_fills_most_of_the_view_in_any_window(float aspect)
+    {
+        using var s = new Sandbox();
+        s.Camera.Aspect = aspect;
+        var note = s.Object("/Objects/Note");
+        s.Stand(-1.3f, 0.45f, 0);
+        s.LookAt(note.Transform.Position);
+        s.Press();
+        s.Run(1.5); // it has glided into the slot
+
+        var paper = note.Find("Paper")!.Transform;
+        var corners = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0) }
+            .Select(c => s.Camera.WorldToViewportPoint(paper.TransformPoint(c))).ToArray();
+        float height = MathF.Abs(corners[1].Y - corners[0].Y), width = MathF.Abs(corners[1].X - corners[0].X);
+        Assert.InRange(MathF.Max(height, width), 0.6f, 0.8f);
+        Assert.True(height <= 1 && width <= 1, "the whole sheet is in view");
+    }
+
     public static TheoryData<string, Action<SceneObject>, string, string> Refusals => new()
     {
         // what the thing waits for -> the words on the hint line and the sound of the try
