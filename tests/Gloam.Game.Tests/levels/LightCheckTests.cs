@@ -30,7 +30,8 @@ public class LightCheckTests
     {
         var data = new TheoryData<string>();
         var catalogue = new SceneCatalogue(Path.Combine(AppContext.BaseDirectory, "assets"), GameAssembly.Assembly);
-        foreach (var name in catalogue.SceneNames.Where(n => n.StartsWith("Level_")).Order()) data.Add(name);
+        // The story's levels; the end scenes are staged, the player does not walk in them.
+        foreach (var name in catalogue.SceneNames.Where(n => System.Text.RegularExpressions.Regex.IsMatch(n, @"^Level_\d+$")).Order()) data.Add(name);
         return data;
     }
 
