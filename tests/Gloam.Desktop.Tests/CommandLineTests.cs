@@ -67,9 +67,9 @@ public class CommandLineTests
             var output = new StringWriter();
             var errors = new StringWriter();
             Assert.Equal(0, SceneValidation.Run(new[] { scene }, output, errors));
-            var warnings = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(2, warnings.Length);
-            Assert.All(warnings, w => Assert.StartsWith("warning ", w));
+            Assert.Equal("", errors.ToString());
+            var warnings = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("warning ")).ToList();
+            Assert.Equal(2, warnings.Count);
             Assert.Contains("/Hall/Silent scare: Event_Fade and Event_JumpScare can never finish", warnings[0]);
             Assert.Contains("/Hall/Click in the dark: Event_JumpScare needs 1.5 s but the event switches itself off after 0.3 s", warnings[1]);
         }

@@ -267,11 +267,19 @@ public sealed class Player : Behaviour
         if (_Voice is not null && !string.IsNullOrEmpty(clip)) _Voice.PlayOneShot(clip);
     }
 
+    /// <summary>
+    /// Heals up to full health one point at a time, so that a heal of several points clears every overlay and
+    /// quiets the heartbeat for each point, not only for the level it ends on.
+    /// </summary>
     public void RegainHealth(int _addHP)
     {
         if (_addHP <= 0 || !alive) return;
-        HP = Math.Min(HP + _addHP, FullHealth);
-        UpdateHealth();
+        for (int i = 0; i < _addHP; i++)
+        {
+            HP = Math.Min(HP + 1, FullHealth);
+            UpdateHealth();
+            if (HP == FullHealth) break;
+        }
     }
 
     /// <summary>Brings the overlays and the heartbeat in line with the hit points after a heal.</summary>

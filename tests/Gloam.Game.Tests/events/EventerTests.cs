@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloam.Game.events;
-using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 

@@ -116,10 +116,11 @@ public class PlayerDamageTests
         Assert.True(player._DmgFX3!.myImage!.Color.A < 0.01f);
         Assert.True(player._DmgFX2!.myImage!.Color.A > 0.1f);
 
-        player.RegainHealth(5);
+        player.RegainHealth(5); // from 2 to full at once: every overlay still showing goes
         game.Run(2);
         Assert.Equal(4, player.HP);
         Assert.False(player._Heartbeat.IsPlaying);
         Assert.True(player._DmgFX1!.myImage!.Color.A < 0.01f);
+        Assert.True(player._DmgFX2.myImage!.Color.A < 0.01f);
     }
 }
