@@ -227,6 +227,61 @@ public class LightEffectTests
         Assert.InRange(light.Color.R, 0.45f, 0.55f);
     }
 
+    [Fact]
+    public void FireBehavior_clamps_its_settings_and_wanders_within_its_distance()
+    {
+        var world = new AtmosphereWorld();
+        var (light, fire) = world.Lamp<FireBehavior>(Warm, f => { f.fireIntensity = 5; f.frequency = -1; f.windStrength = 9; f.moveAround = true; f.moveDistance = 3; });
+        var factors = new List<float>();
+        for (int i = 0; i < 300; i++)
+        {
+            world.Step();
+            factors.Add(fire.ChangeValue);
+            Assert.True(MathF.Abs(light.Transform.LocalPosition.X) <= 0.25f && MathF.Abs(light.Transform.LocalPosition.Z) <= 0.25f);
+            Assert.Equal(0f, light.Transform.LocalPosition.Y);
+        }
+        Assert.Equal((0.1f, 0.01f, 2.3f, 0.25f), (fire.fireIntensity, fire.frequency, fire.windStrength, fire.moveDistance));
+        Assert.InRange(factors.Min(), 0.8f - 1e-4f, 1f);
+        Assert.InRange(factors.Max(), 0.8f, 1f + 1e-4f);
+    }
+
+    [Fact]
+    public void PoliceBehavior_changes_colour_and_hops_sideways_every_interval()
+    {
+        var world = new AtmosphereWorld();
+        var (light, _) = world.Lamp<PoliceBehavior>(Color.Red, p => { p.timeBetween = 0.5f; p.distanceBetween = 0.4f; });
+        world.RunTo(0.45);
+        AssertColor(Color.Red, light.Color);
+        Assert.Equal(0f, light.Transform.LocalPosition.X);
+        world.RunTo(0.55);
+        AssertColor(Color.Blue, light.Color);
+        Assert.Equal(0.4f, light.Transform.LocalPosition.X, 4);
+        world.RunTo(1.05);
+        AssertColor(Color.Red, light.Color);
+        Assert.Equal(0f, light.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void FlickerSprite_dips_to_a_random_transparency_and_comes_back_to_its_colour()
+    {
+        var world = new AtmosphereWorld();
+        var glow = new Color(1, 0.5f, 0.2f, 0.9f);
+        var flicker = world.Add<FlickerSprite>("Sign", o => o.AddComponent<SpriteRenderer>().Color = glow,
+            f => { f._minBrightness = 0.1f; f._maxBrightness = 0.3f; f._minPauseTime = 0.2f; f._maxPauseTime = 0.4f; });
+        var sprite = flicker.Object.GetComponent<SpriteRenderer>()!;
+        var alphas = new HashSet<float>();
+        for (int i = 0; i < 300; i++)
+        {
+            world.Step();
+            Assert.Equal(glow with { A = 0 }, sprite.Color with { A = 0 });
+            alphas.Add(sprite.Color.A);
+        }
+        Assert.Contains(0.9f, alphas);
+        var dips = alphas.Where(a => a != 0.9f).ToList();
+        Assert.NotEmpty(dips);
+        Assert.All(dips, a => Assert.InRange(a, 0.1f, 0.3f));
+    }
+
     static void AssertColor(Color expected, Color actual)
     {
         Assert.Equal(expected.R, actual.R, 3);
