@@ -119,7 +119,7 @@ public class MillAndVaultTests(MillAndVaultFixture levels) : IClassFixture<MillA
 public class MillAndVaultPuzzleTests
 {
     static Interactable At(GameWorld game, string path) =>
-        Assert.NotNull(Assert.NotNull(game.World.Find(path)).GetComponent<Interactable>());
+        game.World.Find(path)?.GetComponent<Interactable>() ?? throw new Xunit.Sdk.XunitException($"no interactable at {path}");
 
     static void Act(GameWorld game, string path)
     {
@@ -140,7 +140,7 @@ public class MillAndVaultPuzzleTests
         Assert.True(At(game, "/Objects/Race grate/Door").locked);
         Act(game, "/Objects/Sluice crank");
         Act(game, "/Objects/Crank shaft");
-        Assert.False(game.World.Find("/Objects/Water in the race")!.ActiveSelf);
+        Assert.False(game.World.FindPath("/Objects/Water in the race")!.ActiveSelf);
         Assert.False(At(game, "/Objects/Race grate/Door").locked);
 
         // Inside: the field gate key in the miller's cabinet, the door to the yard bolted from within.
@@ -148,14 +148,14 @@ public class MillAndVaultPuzzleTests
         Act(game, "/Objects/Bolt on the mill door");
         Assert.False(At(game, "/Objects/Mill door/Door").locked);
         Act(game, "/Objects/Miller's cabinet/Top drawer");
-        Act(game, "/Objects/Field gate key");
+        Act(game, "/Objects/Miller's cabinet/Top drawer/Model/Field gate key");
         Act(game, "/Objects/Field gate/Door");
         Assert.False(At(game, "/Objects/Field gate/Door").locked);
 
         // The way back to the boat wakes only with the locket.
-        Assert.False(game.World.Find("/Scripted moments/Back to the boat")!.ActiveSelf);
+        Assert.False(game.World.FindPath("/Scripted moments/Back to the boat")!.ActiveSelf);
         Act(game, "/Objects/Hester's locket");
-        Assert.True(game.World.Find("/Scripted moments/Back to the boat")!.ActiveSelf);
+        Assert.True(game.World.FindPath("/Scripted moments/Back to the boat")!.ActiveSelf);
 
         game.World.FindWithTag(Tags.Playr)!.GetComponent<Gloam.Game.player.Player>()!.SetNewPosition(new Vector3(-1, 1, -4.6f), true);
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_1" && game.Management is { Stage: 17 }, 15);
@@ -176,7 +176,7 @@ public class MillAndVaultPuzzleTests
         Act(game, "/Objects/Gate winch");
         Assert.False(At(game, "/Objects/Ossuary gate/Door").locked);
         Act(game, "/Objects/Sexton's chest/Top drawer");
-        Act(game, "/Objects/Crypt key");
+        Act(game, "/Objects/Sexton's chest/Top drawer/Model/Crypt key");
         Act(game, "/Objects/Crypt door/Door");
         Assert.False(At(game, "/Objects/Crypt door/Door").locked);
 
@@ -186,7 +186,7 @@ public class MillAndVaultPuzzleTests
         Act(game, "/Objects/Lower rotten board");
         Act(game, "/Objects/Lid of Thomas's coffin");
         Assert.False(At(game, "/Objects/Father's cell door/Door").locked);
-        Assert.True(game.World.Find("/Objects/The dead rise")!.ActiveSelf);
+        Assert.True(game.World.FindPath("/Objects/The dead rise")!.ActiveSelf);
 
         Act(game, "/Objects/Chapel door/Door");
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_1" && game.Management is { Stage: 21 }, 15);
