@@ -20,6 +20,7 @@ public class LevelWalkthroughTests
         using var game = new GameWorld();
         game.Load("MainMenu");
         game.Settings!.actStage = stageBefore;
+        game.Settings.difficulty = 1; // easy: the ghost hunts, but a walkthrough that does not hide from it survives
         var file = Path.Combine(AppContext.BaseDirectory, "levels", "walkthroughs", walkthrough + ".json");
         var script = ScriptedInput.Parse(game.World, File.ReadAllText(file), file, new ScriptedPlayer(game.World));
         game.World.AddInputSource(script);
