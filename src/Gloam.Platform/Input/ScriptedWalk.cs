@@ -76,6 +76,7 @@ internal sealed class ScriptedWalk
         if (Unstick(script, input, at, now, yaw)) return false;
         script.LookAlong(input, yaw);
         input.SetKey(KeyCode.W, true);
+        input.SetKey(KeyCode.LeftShift, true); // as a player in a hurry would: the run key held
         return false;
     }
 
@@ -166,7 +167,7 @@ internal sealed class ScriptedWalk
 
     public void Stop(InputState input)
     {
-        foreach (var key in new[] { KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D }) input.SetKey(key, false);
+        foreach (var key in new[] { KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.LeftShift }) input.SetKey(key, false);
     }
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0 };
