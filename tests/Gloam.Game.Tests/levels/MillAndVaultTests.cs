@@ -128,7 +128,7 @@ public class MillAndVaultPuzzleTests
     }
 
     [Fact]
-    public void The_mill_is_entered_by_its_drained_race_and_the_locket_from_the_field_opens_the_way_home()
+    public void The_mill_is_entered_by_its_drained_race_and_the_locket_from_the_field_unties_the_boat_home()
     {
         using var game = new GameWorld();
         game.Enter("Level_5", savedStage: 14);
@@ -152,12 +152,11 @@ public class MillAndVaultPuzzleTests
         Act(game, "/Objects/Field gate/Door");
         Assert.False(At(game, "/Objects/Field gate/Door").locked);
 
-        // The way back to the boat wakes only with the locket.
-        Assert.False(game.World.FindPath("/Scripted moments/Back to the boat")!.ActiveSelf);
+        // Father's boat is untied only with the locket from the field.
+        Act(game, "/Objects/Mooring rope");
+        Assert.Equal(15, game.Management!.Stage);
         Act(game, "/Objects/Hester's locket");
-        Assert.True(game.World.FindPath("/Scripted moments/Back to the boat")!.ActiveSelf);
-
-        game.World.FindWithTag(Tags.Playr)!.GetComponent<Gloam.Game.player.Player>()!.SetNewPosition(new Vector3(-1, 1, -4.6f), true);
+        Act(game, "/Objects/Mooring rope");
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_1" && game.Management is { Stage: 17 }, 15);
         Assert.Contains("Go To Stage 16", game.Lines);
     }
@@ -172,9 +171,10 @@ public class MillAndVaultPuzzleTests
 
         Act(game, "/Objects/Hester's locket");
         Act(game, "/Objects/Father's revolver");
-        Assert.True(At(game, "/Objects/Ossuary gate/Door").locked);
+        var portcullis = game.World.Find("/Objects/Ossuary portcullis")!.Transform;
         Act(game, "/Objects/Gate winch");
-        Assert.False(At(game, "/Objects/Ossuary gate/Door").locked);
+        game.Run(4);
+        Assert.True(portcullis.Position.Y > 2.1f, $"the portcullis hangs at {portcullis.Position.Y:0.00} m");
         Act(game, "/Objects/Sexton's chest/Top drawer");
         Act(game, "/Objects/Sexton's chest/Top drawer/Model/Crypt key");
         Act(game, "/Objects/Crypt door/Door");
