@@ -48,6 +48,7 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
 
     public int? Stage => world.FindWithTag(Tags.Management)?.GetComponent<Management>()?.Stage;
 
+    // A dead enemy stays where it fell, its component on, unless its level clears it away.
     public bool IsDown(SceneObject enemy) =>
-        enemy.IsDestroyed || !enemy.ActiveInHierarchy || enemy.GetComponent<Enemy>() is not { Enabled: true };
+        enemy.IsDestroyed || !enemy.ActiveInHierarchy || enemy.GetComponent<Enemy>() is not { Enabled: true, alive: true };
 }
