@@ -1,4 +1,5 @@
 using Gloam.Game.core;
+using Gloam.Game.interaction;
 using Gloam.Platform;
 using Gloam.Platform.Core;
 using Gloam.Platform.Data;
@@ -99,6 +100,17 @@ public sealed class GameWorld : IDisposable
             }
             World.Step(Frame);
         }
+    }
+
+    /// <summary>The interactable at <paramref name="path"/> (an active object), or a failure naming the path.</summary>
+    public Interactable InteractableAt(string path) =>
+        World.Find(path)?.GetComponent<Interactable>() ?? throw new Xunit.Sdk.XunitException($"no interactable at {path}");
+
+    /// <summary>Acts on the interactable at <paramref name="path"/> as the player's action does, then lets half a second pass.</summary>
+    public void ActOn(string path)
+    {
+        InteractableAt(path).Action();
+        Run(0.5);
     }
 
     /// <summary>The names of the analytics events sent so far, in order.</summary>

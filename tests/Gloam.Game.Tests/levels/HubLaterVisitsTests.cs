@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloam.Game.interaction;
 using Gloam.Game.menus;
 using Gloam.Game.player;
 using Gloam.Platform.Core;
@@ -18,13 +17,6 @@ public class HubLaterVisitsTests
         game.Run(1);
     }
 
-    static void Act(GameWorld game, string path)
-    {
-        var interactable = game.World.Find(path)?.GetComponent<Interactable>() ?? throw new Xunit.Sdk.XunitException($"no interactable at {path}");
-        interactable.Action();
-        game.Run(0.5);
-    }
-
     [Theory]
     [InlineData(12, "/Fourth visit/Changes", "/Objects/Front door/Door", "Level_5", 15)]
     [InlineData(16, "/Fifth visit/Changes", "/Fifth visit/Changes/The way behind the chimney", "Level_6", 19)]
@@ -41,10 +33,10 @@ public class HubLaterVisitsTests
         {
             // The key on the sideboard has gone: it lies in Hester's trunk.
             Assert.Null(game.World.Find("/Objects/Front door key"));
-            Act(game, "/Fourth visit/Changes/Front door key");
+            game.ActOn("/Fourth visit/Changes/Front door key");
         }
 
-        Act(game, wayOut);
+        game.ActOn(wayOut);
         game.RunUntil(() => game.World.ActiveScene.Name == next && game.Management is { } m && m.Stage == nextStage, 15);
     }
 
@@ -58,7 +50,7 @@ public class HubLaterVisitsTests
         Assert.True(game.World.FindPath("/Last visit/Changes")!.ActiveSelf);
         Assert.Null(game.World.Find("/Atmosphere/Storm over the house"));
 
-        Act(game, "/Last visit/Changes/Anna asleep");
+        game.ActOn("/Last visit/Changes/Anna asleep");
         Assert.Contains("Go To Stage 22", game.Lines);
         var menu = game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<TouchMenu>(includeInactive: true)!;
         game.RunUntil(() => menu._GameEndMenu!.ActiveInHierarchy, 14);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gloam.Game.interaction;
 using Gloam.Platform.Core;
 using Gloam.Platform.Navigation;
 
@@ -118,15 +117,6 @@ public class MillAndVaultTests(MillAndVaultFixture levels) : IClassFixture<MillA
 /// <summary>The puzzle chains of "Level_5" and "Level_6", acted on step by step as the story reaches them.</summary>
 public class MillAndVaultPuzzleTests
 {
-    static Interactable At(GameWorld game, string path) =>
-        game.World.Find(path)?.GetComponent<Interactable>() ?? throw new Xunit.Sdk.XunitException($"no interactable at {path}");
-
-    static void Act(GameWorld game, string path)
-    {
-        At(game, path).Action();
-        game.Run(0.5);
-    }
-
     [Fact]
     public void The_mill_is_entered_by_its_drained_race_and_the_locket_from_the_field_unties_the_boat_home()
     {
@@ -136,27 +126,27 @@ public class MillAndVaultPuzzleTests
         Assert.Equal(15, game.Management!.Stage);
 
         // The race runs full and its grate is shut until the sluice is wound shut with the miller's crank.
-        Act(game, "/Objects/Race grate/Door");
-        Assert.True(At(game, "/Objects/Race grate/Door").locked);
-        Act(game, "/Objects/Sluice crank");
-        Act(game, "/Objects/Crank shaft");
+        game.ActOn("/Objects/Race grate/Door");
+        Assert.True(game.InteractableAt("/Objects/Race grate/Door").locked);
+        game.ActOn("/Objects/Sluice crank");
+        game.ActOn("/Objects/Crank shaft");
         Assert.False(game.World.FindPath("/Objects/Water in the race")!.ActiveSelf);
-        Assert.False(At(game, "/Objects/Race grate/Door").locked);
+        Assert.False(game.InteractableAt("/Objects/Race grate/Door").locked);
 
         // Inside: the field gate key in the miller's cabinet, the door to the yard bolted from within.
-        Assert.True(At(game, "/Objects/Mill door/Door").locked);
-        Act(game, "/Objects/Bolt on the mill door");
-        Assert.False(At(game, "/Objects/Mill door/Door").locked);
-        Act(game, "/Objects/Miller's cabinet/Top drawer");
-        Act(game, "/Objects/Miller's cabinet/Top drawer/Model/Field gate key");
-        Act(game, "/Objects/Field gate/Door");
-        Assert.False(At(game, "/Objects/Field gate/Door").locked);
+        Assert.True(game.InteractableAt("/Objects/Mill door/Door").locked);
+        game.ActOn("/Objects/Bolt on the mill door");
+        Assert.False(game.InteractableAt("/Objects/Mill door/Door").locked);
+        game.ActOn("/Objects/Miller's cabinet/Top drawer");
+        game.ActOn("/Objects/Miller's cabinet/Top drawer/Model/Field gate key");
+        game.ActOn("/Objects/Field gate/Door");
+        Assert.False(game.InteractableAt("/Objects/Field gate/Door").locked);
 
         // Father's boat is untied only with the locket from the field.
-        Act(game, "/Objects/Mooring rope");
+        game.ActOn("/Objects/Mooring rope");
         Assert.Equal(15, game.Management!.Stage);
-        Act(game, "/Objects/Hester's locket");
-        Act(game, "/Objects/Mooring rope");
+        game.ActOn("/Objects/Hester's locket");
+        game.ActOn("/Objects/Mooring rope");
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_1" && game.Management is { Stage: 17 }, 15);
         Assert.Contains("Go To Stage 16", game.Lines);
     }
@@ -169,26 +159,26 @@ public class MillAndVaultPuzzleTests
         game.Run(1);
         Assert.Equal(19, game.Management!.Stage);
 
-        Act(game, "/Objects/Hester's locket");
-        Act(game, "/Objects/Father's revolver");
+        game.ActOn("/Objects/Hester's locket");
+        game.ActOn("/Objects/Father's revolver");
         var portcullis = game.World.Find("/Objects/Ossuary portcullis")!.Transform;
-        Act(game, "/Objects/Gate winch");
+        game.ActOn("/Objects/Gate winch");
         game.Run(4);
         Assert.True(portcullis.Position.Y > 2.1f, $"the portcullis hangs at {portcullis.Position.Y:0.00} m");
-        Act(game, "/Objects/Sexton's chest/Top drawer");
-        Act(game, "/Objects/Sexton's chest/Top drawer/Model/Crypt key");
-        Act(game, "/Objects/Crypt door/Door");
-        Assert.False(At(game, "/Objects/Crypt door/Door").locked);
+        game.ActOn("/Objects/Sexton's chest/Top drawer");
+        game.ActOn("/Objects/Sexton's chest/Top drawer/Model/Crypt key");
+        game.ActOn("/Objects/Crypt door/Door");
+        Assert.False(game.InteractableAt("/Objects/Crypt door/Door").locked);
 
         // The coffin is boarded up; the chapel door and Father's cell stay shut until the locket lies with Thomas.
-        Assert.True(At(game, "/Objects/Chapel door/Door").locked);
-        Act(game, "/Objects/Upper rotten board");
-        Act(game, "/Objects/Lower rotten board");
-        Act(game, "/Objects/Lid of Thomas's coffin");
-        Assert.False(At(game, "/Objects/Father's cell door/Door").locked);
+        Assert.True(game.InteractableAt("/Objects/Chapel door/Door").locked);
+        game.ActOn("/Objects/Upper rotten board");
+        game.ActOn("/Objects/Lower rotten board");
+        game.ActOn("/Objects/Lid of Thomas's coffin");
+        Assert.False(game.InteractableAt("/Objects/Father's cell door/Door").locked);
         Assert.True(game.World.FindPath("/Objects/The dead rise")!.ActiveSelf);
 
-        Act(game, "/Objects/Chapel door/Door");
+        game.ActOn("/Objects/Chapel door/Door");
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_1" && game.Management is { Stage: 21 }, 15);
         Assert.Contains("Go To Stage 20", game.Lines);
     }
