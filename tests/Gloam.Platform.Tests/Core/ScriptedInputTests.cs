@@ -50,6 +50,9 @@ public class ScriptedInputTests
     [InlineData("""[ { "at": 1, "dance": true } ]""", "input: step 1: a step needs one of")]
     [InlineData("""[ { "at": "soon", "press": "E" } ]""", "input: step 1:")]
     [InlineData("""[ { "at": 1, "call": { "operation": "GoToStage" } } ]""", "input: step 1: a call needs a \"component\"")]
+    [InlineData("""[ { "at": 1, "walkTo": "/Objects/Lantern" } ]""", "input: step 1: \"walkTo\" is a goal: it runs when the goal before it is reached and takes no \"at\"")]
+    [InlineData("""[ { "wait": 1 }, { "waitLog": "Saved!", "timeout": 0 } ]""", "input: step 2: \"timeout\" must be a number of seconds above 0")]
+    [InlineData("""[ { "stroll": "/Objects/Lantern" } ]""", "input: step 1: a step needs one of")]
     public void A_malformed_script_is_refused_naming_the_step(string json, string message)
     {
         var error = Assert.Throws<FormatException>(() => ScriptedInput.Parse(new World(), json));
@@ -81,5 +84,80 @@ public class ScriptedInputTests
         world.AddInputSource(ScriptedInput.Parse(world, """[ { "at": 0, "call": { "object": "/Nobody", "component": "Stages", "operation": "NextStage" } } ]"""));
         world.Step(1 / 60.0);
         Assert.Contains(world.Log.Lines, l => l.Text == "Scripted call Stages.NextStage skipped: no /Nobody in the scene");
+    }
+
+    /// <summary>A stand-in for the game: a body and an eye at one place, and a stage the test sets.</summary>
+    sealed class StandInPlayer(World world) : IScriptedPlayer
+    {
+        public int? StageNow;
+        public Transform? Body => world.FindPath("/Player")?.Transform;
+        public Transform? Eye => Body;
+        public float Reach => 1.5f;
+        public float ShotRange => 10;
+        public KeyCode ActionKey => KeyCode.E;
+        public SceneObject? Focus => null;
+        public int? Stage => StageNow;
+        public bool IsDown(SceneObject enemy) => !enemy.ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void Goals_run_one_after_another_while_timed_steps_keep_their_clock()
+    {
+        var world = new World();
+        var watcher = world.CreateObject("Management").AddComponent<KeyWatcher>();
+        var player = new StandInPlayer(world);
+        var script = ScriptedInput.Parse(world, """
+            [ { "waitStage": 2 },
+              { "press": "E" },
+              { "waitLog": "door opened" },
+              { "wait": 0.05 },
+              { "look": { "yaw": 45, "pitch": 0 } },
+              { "at": 0.1, "press": "W" } ]
+            """, player: player);
+        world.AddInputSource(script);
+        for (int i = 0; i < 10; i++) world.Step(1 / 60.0);
+        player.StageNow = 2;
+        for (int i = 0; i < 5; i++) world.Step(1 / 60.0);
+        world.Log.Debug("door opened");
+        for (int i = 0; i < 10; i++) world.Step(1 / 60.0);
+
+        Assert.Equal(new[] { "6 W down", "7 W up", "11 E down", "12 E up", "19 look 45 0" }, watcher.Seen);
+        Assert.True(script.GoalsReached);
+        Assert.Null(script.Failure);
+    }
+
+    [Theory]
+    [InlineData("""[ { "waitLog": "Saved!", "timeout": 0.5 } ]""", "Walkthrough step 1 (waitLog \"Saved!\") not reached in 0.5 s: no line \"Saved!\" was logged")]
+    [InlineData("""[ { "wait": 0.1 }, { "waitStage": 5, "timeout": 0.5 } ]""", "Walkthrough step 2 (waitStage 5) not reached in 0.5 s: the story is at stage 3")]
+    [InlineData("""[ { "click": "/Canvas/Play", "timeout": 0.5 } ]""", "Walkthrough step 1 (click \"/Canvas/Play\") not reached in 0.5 s: no active button at /Canvas/Play")]
+    [InlineData("""[ { "lookAt": "/Objects/Lantern", "timeout": 0.5 } ]""", "Walkthrough step 1 (lookAt \"/Objects/Lantern\") not reached in 0.5 s: the player stands at (0.00, 1.00, 0.00); there is no active /Objects/Lantern")]
+    public void A_goal_not_reached_in_time_fails_the_script_saying_why(string json, string message)
+    {
+        var world = new World();
+        world.CreateObject("Player").Transform.Position = new System.Numerics.Vector3(0, 1, 0);
+        var script = ScriptedInput.Parse(world, json, player: new StandInPlayer(world) { StageNow = 3 });
+        world.AddInputSource(script);
+        for (int i = 0; i < 60 && script.Failure is null; i++) world.Step(1 / 60.0);
+
+        Assert.StartsWith(message, script.Failure);
+        Assert.Contains(world.Log.Lines, l => l.Text == script.Failure);
+        Assert.False(script.GoalsReached);
+    }
+
+    [Fact]
+    public void A_click_goal_waits_for_its_button_to_show()
+    {
+        var world = new World();
+        var button = world.CreateObject("Play", world.CreateObject("Canvas").Transform).AddComponent<Gloam.Platform.UI.Button>();
+        button.Object.SetActive(false);
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var script = ScriptedInput.Parse(world, """[ { "click": "/Canvas/Play" } ]""");
+        world.AddInputSource(script);
+        for (int i = 0; i < 10; i++) world.Step(1 / 60.0);
+        button.Object.SetActive(true);
+        world.Step(1 / 60.0);
+
+        Assert.Equal((1, true), (clicks, script.GoalsReached));
     }
 }

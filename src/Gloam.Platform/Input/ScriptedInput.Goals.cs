@@ -1,0 +1,292 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Gloam.Platform.Core;
+using Gloam.Platform.Physics;
+
+namespace Gloam.Platform.Input;
+
+/// <summary>
+/// The goals of a script: steps without "at", played in the order of the list, each as soon as the one before
+/// it is reached. Besides the timed kinds (reached as soon as they are played; a "click" waits for its button),
+/// a goal can walk the player to an object along the navigation mesh, turn it to look at one, act on one,
+/// shoot an enemy down, or wait for a log line, a stage or a while. The player moves only through its own
+/// inputs: the movement keys and the view direction, re-planned from wherever it stands twice a second, so
+/// that a respawn or a push does not lead it astray.
+/// </summary>
+public sealed partial class ScriptedInput
+{
+    static readonly string[] GoalKinds = { "walkTo", "lookAt", "actOn", "shootAt", "waitLog", "waitStage", "wait" };
+
+    const double DefaultTimeout = 30, ClickTimeout = 10;
+
+    /// <summary>The lines logged since the current goal began (a wait for a line looks only at these).</summary>
+    readonly List<string> _linesOfGoal = new();
+    int _goal;
+    double _goalStarted = double.NaN;
+
+    /// <summary>Why the script failed, or null while it has not.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Whether every goal of the script has been reached.</summary>
+    public bool GoalsReached => _goal >= _goals.Count;
+
+    /// <summary>What the script is waiting for, for a report when a run ends before it gets there.</summary>
+    public string? PendingGoal => GoalsReached ? null : $"step {_goals[_goal].Number} ({_goals[_goal].Describe()})";
+
+    static Goal ParseGoal(JsonObject step, int number)
+    {
+        double timeout = step["timeout"]?.GetValue<double>() ?? DefaultTimeout;
+        if (!(timeout > 0) || !double.IsFinite(timeout)) throw new FormatException("\"timeout\" must be a number of seconds above 0");
+        Goal goal;
+        if (step["walkTo"] is { } walk) goal = new WalkGoal(walk.GetValue<string>(), step["within"]?.GetValue<float>() ?? 0.5f);
+        else if (step["lookAt"] is { } look) goal = new LookGoal(look.GetValue<string>());
+        else if (step["actOn"] is { } act) goal = new ActGoal(act.GetValue<string>());
+        else if (step["shootAt"] is { } shoot) goal = new ShootGoal(shoot.GetValue<string>());
+        else if (step["waitLog"] is { } line) goal = new LogGoal(line.GetValue<string>());
+        else if (step["waitStage"] is { } stage) goal = new StageGoal(stage.GetValue<int>());
+        else if (step["wait"] is { } seconds) goal = new PauseGoal(seconds.GetValue<double>());
+        else if (step["click"] is { } click) { goal = new ClickGoal(click.GetValue<string>()); timeout = step["timeout"]?.GetValue<double>() ?? ClickTimeout; }
+        else goal = new PlayGoal(ParseStep(step, 0));
+        goal.Number = number;
+        goal.Timeout = timeout;
+        return goal;
+    }
+
+    void PlayGoals(InputState input, double now)
+    {
+        while (Failure is null && !GoalsReached)
+        {
+            var goal = _goals[_goal];
+            if (double.IsNaN(_goalStarted))
+            {
+                _goalStarted = now;
+                _linesOfGoal.Clear();
+            }
+            if (goal.Advance(this, input, now))
+            {
+                goal.Release(input);
+                _goal++;
+                _goalStarted = double.NaN;
+                continue;
+            }
+            if (now - _goalStarted > goal.Timeout)
+            {
+                goal.Release(input);
+                Failure = $"Walkthrough step {goal.Number} ({goal.Describe()}) not reached in {goal.Timeout:0.#} s: {goal.Why(this)}";
+                _world.Log.Error(Failure);
+            }
+            return;
+        }
+    }
+
+    /// <summary>One goal of the script; <see cref="Advance"/> runs once per frame until it returns true.</summary>
+    abstract class Goal
+    {
+        public int Number;
+        public double Timeout;
+
+        public abstract bool Advance(ScriptedInput script, InputState input, double now);
+
+        /// <summary>Lets go of what the goal holds, when it is reached or given up.</summary>
+        public virtual void Release(InputState input) { }
+
+        public abstract string Describe();
+
+        /// <summary>Why the goal has not been reached yet, for the failure message.</summary>
+        public virtual string Why(ScriptedInput script) => "it never came";
+    }
+
+    /// <summary>A step of the timed kinds without a time: played at once.</summary>
+    sealed class PlayGoal(Step step) : Goal
+    {
+        public override bool Advance(ScriptedInput script, InputState input, double now)
+        {
+            script.Play(step switch
+            {
+                KeyStep k => k with { At = now },
+                AxisStep a => a with { At = now },
+                _ => step,
+            }, input);
+            return true;
+        }
+
+        public override string Describe() => step.GetType().Name.Replace("Step", "").ToLowerInvariant();
+    }
+
+    sealed class ClickGoal(string path) : Goal
+    {
+        public override bool Advance(ScriptedInput script, InputState input, double now)
+        {
+            if (script.ActiveButton(path) is not { } button) return false;
+            button.Click();
+            return true;
+        }
+
+        public override string Describe() => $"click \"{path}\"";
+        public override string Why(ScriptedInput script) => $"no active button at {path}";
+    }
+
+    sealed class PauseGoal(double seconds) : Goal
+    {
+        double _until = double.NaN;
+
+        public override bool Advance(ScriptedInput script, InputState input, double now)
+        {
+            if (double.IsNaN(_until)) _until = now + seconds;
+            return now >= _until;
+        }
+
+        public override string Describe() => $"wait {seconds:0.##} s";
+    }
+
+    sealed class LogGoal(string text) : Goal
+    {
+        public override bool Advance(ScriptedInput script, InputState input, double now) => script._linesOfGoal.Contains(text);
+
+        public override string Describe() => $"waitLog \"{text}\"";
+        public override string Why(ScriptedInput script) => $"no line \"{text}\" was logged; the last was \"{script._linesOfGoal.LastOrDefault()}\"";
+    }
+
+    sealed class StageGoal(int stage) : Goal
+    {
+        public override bool Advance(ScriptedInput script, InputState input, double now) => script._player?.Stage >= stage;
+
+        public override string Describe() => $"waitStage {stage}";
+        public override string Why(ScriptedInput script) =>
+            $"the story is at stage {script._player?.Stage?.ToString() ?? "none"} in {script._world.ActiveScene?.Name ?? "no scene"}";
+    }
+
+    /// <summary>Walks to the point of the navigation mesh nearest an object.</summary>
+    sealed class WalkGoal(string path, float within) : Goal
+    {
+        readonly ScriptedWalk _walk = new();
+
+        public override bool Advance(ScriptedInput script, InputState input, double now) =>
+            script.Target(path) is { } target && _walk.Toward(script, input, now, Aim(target), within, reachFromEye: null);
+
+        public override void Release(InputState input) => _walk.Stop(input);
+        public override string Describe() => $"walkTo \"{path}\"";
+        public override string Why(ScriptedInput script) => script.Where(path) + _walk.Report;
+    }
+
+    /// <summary>Turns the view onto an object.</summary>
+    sealed class LookGoal(string path) : Goal
+    {
+        public override bool Advance(ScriptedInput script, InputState input, double now) =>
+            script.Target(path) is { } target && script.Face(input, Aim(target)) < FacingDegrees;
+
+        public override string Describe() => $"lookAt \"{path}\"";
+        public override string Why(ScriptedInput script) => script.Where(path);
+    }
+
+    /// <summary>Walks into reach of an object, looks at it and presses the action key once it is in focus.</summary>
+    sealed class ActGoal(string path) : Goal
+    {
+        readonly ScriptedWalk _walk = new();
+
+        public override bool Advance(ScriptedInput script, InputState input, double now)
+        {
+            if (script.Target(path) is not { } target || script._player is not { } player) return false;
+            var aim = Aim(target);
+            if (!_walk.Toward(script, input, now, aim, within: 0.3f, reachFromEye: player.Reach * 0.8f)) return false;
+            script.Face(input, aim);
+            if (!Within(player.Focus, target)) return false;
+            input.Tap(player.ActionKey);
+            return true;
+        }
+
+        public override void Release(InputState input) => _walk.Stop(input);
+        public override string Describe() => $"actOn \"{path}\"";
+        public override string Why(ScriptedInput script) => script.Where(path) + _walk.Report;
+    }
+
+    /// <summary>Faces an enemy and fires whenever it is in the sights, closing in when it is out of range, until it is down.</summary>
+    sealed class ShootGoal(string path) : Goal
+    {
+        readonly ScriptedWalk _walk = new();
+        double _nextShot;
+        bool _seen;
+
+        public override bool Advance(ScriptedInput script, InputState input, double now)
+        {
+            if (script._player is not { } player) return false;
+            // An enemy that was there and is gone is down; one not there yet (its level still loading) is waited for.
+            var target = script._world.FindPath(path);
+            if (target is null) return _seen;
+            _seen = true;
+            if (player.IsDown(target)) return true;
+            var aim = Aim(target);
+            if (!_walk.Toward(script, input, now, aim, within: 0.5f, reachFromEye: player.ShotRange * 0.7f)) return false;
+            script.Face(input, aim);
+            if (Within(player.Focus, target) && now >= _nextShot)
+            {
+                input.Tap(player.ActionKey);
+                _nextShot = now + 0.25;
+            }
+            return false;
+        }
+
+        public override void Release(InputState input) => _walk.Stop(input);
+        public override string Describe() => $"shootAt \"{path}\"";
+        public override string Why(ScriptedInput script) => script.Where(path) + _walk.Report;
+    }
+
+    const float FacingDegrees = 2;
+
+    internal IScriptedPlayer? Player => _player;
+    internal World World => _world;
+
+    /// <summary>The object at a path, while it is there and active.</summary>
+    SceneObject? Target(string path) => _world.FindPath(path) is { ActiveInHierarchy: true, IsDestroyed: false } target ? target : null;
+
+    /// <summary>Where the player and the target are, for failure messages.</summary>
+    string Where(string path)
+    {
+        var body = _player?.Body;
+        string player = body is null ? "there is no player" : $"the player stands at {Format(body.Position)}";
+        string focus = _player?.Focus is { } f ? $", with {f.Path} in focus" : "";
+        return Target(path) is { } target
+            ? $"{player}{focus}, {(body is null ? "" : $"{Vector3.Distance(body.Position, Aim(target)):0.0} m from ")}{path} at {Format(Aim(target))}"
+            : $"{player}{focus}; there is no active {path}";
+    }
+
+    static string Format(Vector3 v) => $"({v.X:0.00}, {v.Y:0.00}, {v.Z:0.00})";
+
+    /// <summary>Whether the thing in focus is the target or a part of it.</summary>
+    static bool Within(SceneObject? focus, SceneObject target)
+    {
+        for (var t = focus?.Transform; t is not null; t = t.Parent)
+            if (t.Object == target) return true;
+        return false;
+    }
+
+    /// <summary>The point to look at on an object: the middle of its own colliders, else of those below it, else its origin.</summary>
+    static Vector3 Aim(SceneObject target)
+    {
+        var own = target.GetComponents<Collider>().Where(c => c.Enabled).ToList();
+        var colliders = own.Count > 0 ? own : target.GetComponentsInChildren<Collider>().Where(c => c.Enabled && !c.IsTrigger).ToList();
+        if (colliders.Count == 0) return target.Transform.Position;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var b in colliders.Select(c => c.Bounds))
+        {
+            min = Vector3.Min(min, b.Center - b.Extents);
+            max = Vector3.Max(max, b.Center + b.Extents);
+        }
+        return (min + max) / 2;
+    }
+
+    /// <summary>Turns the view towards a point; returns how far off the eye still looks, in degrees.</summary>
+    float Face(InputState input, Vector3 point)
+    {
+        if (_player?.Eye is not { } eye) return 180;
+        var (yaw, pitch) = Angles(point - eye.Position);
+        input.RequestLook(yaw, pitch);
+        var to = Vector3.Normalize(point - eye.Position);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(to, Vector3.Normalize(eye.Forward)), -1, 1)) * 180 / MathF.PI;
+    }
+
+    /// <summary>Yaw (turning right from +z) and pitch (down is positive) of a direction, in degrees.</summary>
+    internal static (float Yaw, float Pitch) Angles(Vector3 d) =>
+        (MathF.Atan2(d.X, d.Z) * 180 / MathF.PI, -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180 / MathF.PI);
+}
