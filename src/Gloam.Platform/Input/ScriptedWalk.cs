@@ -12,7 +12,7 @@ namespace Gloam.Platform.Input;
 internal sealed class ScriptedWalk
 {
     const double ReplanSeconds = 0.5, StuckSeconds = 1.2, SidestepSeconds = 0.4;
-    const float CornerReached = 0.3f, JumpDistance = 1, FeetSearch = 2.5f, TargetSearch = 4;
+    const float CornerReached = 0.3f, JumpDistance = 1, FeetSearch = 2.5f, TargetSearch = 4, MiddleAboveFeet = 1;
 
     readonly NavMeshPath _path = new();
     int _corner;
@@ -71,7 +71,9 @@ internal sealed class ScriptedWalk
     {
         _replanAt = now + ReplanSeconds;
         _corner = 1;
-        if (!navigation.SamplePosition(at, FeetSearch, out var feet) || !navigation.CalculatePath(feet.Position, goal, _path))
+        // The body's position is its middle, a metre above the floor it stands on: sampled from there, a table top
+        // or a pew beside the player would be nearer than the floor, and the path would start up on it.
+        if (!navigation.SamplePosition(at - Vector3.UnitY * MiddleAboveFeet, FeetSearch, out var feet) || !navigation.CalculatePath(feet.Position, goal, _path))
         {
             _path.ClearCorners();
             Report = $"; no path on the navigation mesh from {at} to {goal}";
