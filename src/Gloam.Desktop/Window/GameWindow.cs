@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Gloam.Desktop.Audio;
 using Gloam.Desktop.Input;
 using Gloam.Desktop.Rendering;
+using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
 using Raylib_cs;
@@ -43,7 +45,7 @@ public static class GameWindow
 
         bool batch = IsBatch(options);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Screenshot is not null && !options.Benchmark) flags |= ConfigFlags.HiddenWindow;
+        if ((options.Screenshot ?? options.Overview) is not null && !options.Benchmark) flags |= ConfigFlags.HiddenWindow;
         if (!batch) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -83,8 +85,22 @@ public static class GameWindow
 
         var ui = UISystem.Install(world);
         if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
-        var input = new DesktopInput();
-        world.AddInputSource(input);
+        // A scripted run plays the script instead of the devices, so that it goes as it would headless.
+        ScriptedInput? script = null;
+        if (options.InputFile is { } inputFile)
+        {
+            try
+            {
+                script = ScriptedInput.Parse(world, File.ReadAllText(inputFile), inputFile, new ScriptedPlayer(world));
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine(e.Message);
+                return 2;
+            }
+            world.AddInputSource(script);
+        }
+        else world.AddInputSource(new DesktopInput());
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
         var xr = session.Services.Xr;
@@ -93,6 +109,7 @@ public static class GameWindow
         session.BeforeFirstScene();
 
         if (!world.LoadScene(scene)) return 1;
+        if (options.Overview is { } overview) return LevelOverview.Write(world, scene, script, overview, output, errors);
 
         RenderTexture2D capture = default;
         int frame = 0;
@@ -160,9 +177,16 @@ public static class GameWindow
             world.Input.PointerLocked = captured;
 
             frame++;
-            captureThisFrame = options.Screenshot is not null && frame == screenshotFrame;
+            // With a script and no --frames, the picture is of the frame after its last goal is reached.
+            bool due = script is not null && options.Frames == 0 ? script.GoalsReached : frame == screenshotFrame;
+            captureThisFrame = options.Screenshot is not null && due;
             long start = stepStart = Stopwatch.GetTimestamp();
-            world.Step(frame == 1 ? 1.0 / 60.0 : delta);
+            world.Step(frame == 1 || script is not null ? 1.0 / 60.0 : delta);
+            if (script?.Failure is { } failure)
+            {
+                errors.WriteLine(failure);
+                return 3;
+            }
             if (captureThisFrame)
             {
                 int code = SaveScreenshot(capture, options.Screenshot!, output, errors);
@@ -187,7 +211,7 @@ public static class GameWindow
     }
 
     /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>
-    static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0;
+    static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0 || options.InputFile is not null;
 
     static void ToggleFullscreen(WindowOptions options)
     {

@@ -61,6 +61,7 @@ public sealed partial class ScriptedInput
             {
                 _goalStarted = now;
                 _linesOfGoal.Clear();
+                _facing = null;
             }
             if (goal.Advance(this, input, now))
             {
@@ -183,14 +184,18 @@ public sealed partial class ScriptedInput
     sealed class ActGoal(string path) : Goal
     {
         readonly ScriptedWalk _walk = new();
+        int _steadyFrames;
 
         public override bool Advance(ScriptedInput script, InputState input, double now)
         {
             if (script.Target(path) is not { } target || script._player is not { } player) return false;
             var aim = Aim(target);
             if (!_walk.Toward(script, input, now, aim, within: 0.3f, reachFromEye: player.Reach * 0.8f)) return false;
-            script.Face(input, aim);
-            if (!Within(player.Focus, target)) return false;
+            // The focus the game reports is the last frame's: the view must have settled on the target for a few
+            // frames, or the press could land on whatever the turning view passes next.
+            bool facing = script.Face(input, aim) < SteadyDegrees && Within(player.Focus, target);
+            _steadyFrames = facing ? _steadyFrames + 1 : 0;
+            if (_steadyFrames < SteadyFrames) return false;
             input.Tap(player.ActionKey);
             return true;
         }
@@ -231,7 +236,8 @@ public sealed partial class ScriptedInput
         public override string Why(ScriptedInput script) => script.Where(path) + _walk.Report;
     }
 
-    const float FacingDegrees = 2;
+    const float FacingDegrees = 2, SteadyDegrees = 6;
+    const int SteadyFrames = 3;
 
     internal IScriptedPlayer? Player => _player;
     internal World World => _world;
@@ -245,9 +251,11 @@ public sealed partial class ScriptedInput
         var body = _player?.Body;
         string player = body is null ? "there is no player" : $"the player stands at {Format(body.Position)}";
         string focus = _player?.Focus is { } f ? $", with {f.Path} in focus" : "";
-        return Target(path) is { } target
-            ? $"{player}{focus}, {(body is null ? "" : $"{Vector3.Distance(body.Position, Aim(target)):0.0} m from ")}{path} at {Format(Aim(target))}"
-            : $"{player}{focus}; there is no active {path}";
+        if (Target(path) is not { } target) return $"{player}{focus}; there is no active {path}";
+        var aim = Aim(target);
+        string distance = body is null ? "" : $"{Vector3.Distance(body.Position, aim):0.0} m from ";
+        string eye = _player?.Eye is { } e ? $" (the eye {Vector3.Distance(e.Position, aim):0.0} m away)" : "";
+        return $"{player}{focus}, {distance}{path} at {Format(aim)}{eye}";
     }
 
     static string Format(Vector3 v) => $"({v.X:0.00}, {v.Y:0.00}, {v.Z:0.00})";
@@ -260,31 +268,63 @@ public sealed partial class ScriptedInput
         return false;
     }
 
-    /// <summary>The point to look at on an object: the middle of its own colliders, else of those below it, else its origin.</summary>
+    /// <summary>
+    /// The point to look at on an object: the middle of the solid colliders nearest it in its hierarchy (its own,
+    /// else its children's, else its grandchildren's...), so that a drawer is looked at by its front and not by
+    /// the key inside it; the object's origin when it has none.
+    /// </summary>
     static Vector3 Aim(SceneObject target)
     {
-        var own = target.GetComponents<Collider>().Where(c => c.Enabled).ToList();
-        var colliders = own.Count > 0 ? own : target.GetComponentsInChildren<Collider>().Where(c => c.Enabled && !c.IsTrigger).ToList();
-        if (colliders.Count == 0) return target.Transform.Position;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var b in colliders.Select(c => c.Bounds))
+        var level = new List<Transform> { target.Transform };
+        while (level.Count > 0)
         {
-            min = Vector3.Min(min, b.Center - b.Extents);
-            max = Vector3.Max(max, b.Center + b.Extents);
+            var colliders = level.SelectMany(t => t.Object.GetComponents<Collider>()).Where(c => c.Enabled && !c.IsTrigger).ToList();
+            if (colliders.Count > 0)
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var b in colliders.Select(c => c.Bounds))
+                {
+                    min = Vector3.Min(min, b.Center - b.Extents);
+                    max = Vector3.Max(max, b.Center + b.Extents);
+                }
+                return (min + max) / 2;
+            }
+            level = level.SelectMany(t => t.Children).Where(t => t.Object.ActiveInHierarchy).ToList();
         }
-        return (min + max) / 2;
+        return target.Transform.Position;
     }
 
-    /// <summary>Turns the view towards a point; returns how far off the eye still looks, in degrees.</summary>
+    /// <summary>The view last asked for while facing something; a walk or a new goal forgets it.</summary>
+    (float Yaw, float Pitch)? _facing;
+
+    /// <summary>
+    /// Turns the view towards a point; returns how far off the eye still looks, in degrees. The eye sits off the
+    /// head's pivot, so turning moves it: each frame corrects the view asked for by half of what is still off.
+    /// </summary>
     float Face(InputState input, Vector3 point)
     {
         if (_player?.Eye is not { } eye) return 180;
-        var (yaw, pitch) = Angles(point - eye.Position);
-        input.RequestLook(yaw, pitch);
+        var want = Angles(point - eye.Position);
+        var have = Angles(eye.Forward);
+        var ask = _facing is { } last
+            ? (Yaw: last.Yaw + 0.5f * Signed(want.Yaw - have.Yaw), Pitch: last.Pitch + 0.5f * (want.Pitch - have.Pitch))
+            : want;
+        _facing = ask;
+        input.RequestLook(ask.Yaw, ask.Pitch);
         var to = Vector3.Normalize(point - eye.Position);
         return MathF.Acos(Math.Clamp(Vector3.Dot(to, Vector3.Normalize(eye.Forward)), -1, 1)) * 180 / MathF.PI;
     }
+
+    /// <summary>Looks straight ahead along a walk; facing something afterwards starts afresh.</summary>
+    internal void LookAlong(InputState input, float yaw)
+    {
+        _facing = null;
+        input.RequestLook(yaw, 0);
+    }
+
+    /// <summary>An angle in degrees brought into -180..180.</summary>
+    static float Signed(float degrees) => degrees - 360 * MathF.Round(degrees / 360);
 
     /// <summary>Yaw (turning right from +z) and pitch (down is positive) of a direction, in degrees.</summary>
     internal static (float Yaw, float Pitch) Angles(Vector3 d) =>

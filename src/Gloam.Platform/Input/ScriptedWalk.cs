@@ -11,8 +11,8 @@ namespace Gloam.Platform.Input;
 /// </summary>
 internal sealed class ScriptedWalk
 {
-    const double ReplanSeconds = 0.5, StuckSeconds = 1.2, SidestepSeconds = 0.4;
-    const float CornerReached = 0.3f, JumpDistance = 1, FeetSearch = 2.5f, TargetSearch = 4, MiddleAboveFeet = 1;
+    const double ReplanSeconds = 0.5, StuckSeconds = 1, SidestepSeconds = 0.5;
+    const float CornerReached = 0.15f, JumpDistance = 1, MiddleHeight = 1, FeetSearch = 1, TargetSearch = 4;
 
     readonly NavMeshPath _path = new();
     int _corner;
@@ -20,8 +20,13 @@ internal sealed class ScriptedWalk
     Vector3 _lastPosition, _movedFrom;
     KeyCode _sidestep = KeyCode.D;
 
+    string _plan = "";
+
     /// <summary>Where the walk stands, for failure messages.</summary>
-    public string Report { get; private set; } = "";
+    public string Report => _path.Corners.Count < 2 ? _plan : $"{_plan}, heading for {Heading}";
+
+    /// <summary>The corner of the path the player walks towards.</summary>
+    public Vector3 Heading { get; private set; }
 
     /// <summary>
     /// Steps towards <paramref name="target"/>; true once the player is within <paramref name="within"/> of its
@@ -32,7 +37,7 @@ internal sealed class ScriptedWalk
         var player = script.Player;
         if (player?.Body is not { } body || script.World.GetService<NavigationSystem>() is not { } navigation)
         {
-            Report = "";
+            _plan = "";
             return false;
         }
         var at = body.Position;
@@ -43,7 +48,7 @@ internal sealed class ScriptedWalk
         }
         if (!navigation.SamplePosition(target, TargetSearch, out var goal))
         {
-            Report = $"; no navigation mesh within {TargetSearch} m of the target";
+            _plan = $"; no navigation mesh within {TargetSearch} m of the target";
             Stop(input);
             return false;
         }
@@ -60,10 +65,11 @@ internal sealed class ScriptedWalk
             return false;
         }
         while (_corner < _path.Corners.Count - 1 && Flat(_path.Corners[_corner] - at).Length() < CornerReached) _corner++;
+        if (Unstick(input, at, now)) return false;
+        Heading = _path.Corners[_corner];
         var (yaw, _) = ScriptedInput.Angles(Flat(_path.Corners[_corner] - at));
-        input.RequestLook(yaw, 0);
+        script.LookAlong(input, yaw);
         input.SetKey(KeyCode.W, true);
-        Unstick(input, at, now);
         return false;
     }
 
@@ -71,22 +77,26 @@ internal sealed class ScriptedWalk
     {
         _replanAt = now + ReplanSeconds;
         _corner = 1;
-        // The body's position is its middle, a metre above the floor it stands on: sampled from there, a table top
-        // or a pew beside the player would be nearer than the floor, and the path would start up on it.
-        if (!navigation.SamplePosition(at - Vector3.UnitY * MiddleAboveFeet, FeetSearch, out var feet) || !navigation.CalculatePath(feet.Position, goal, _path))
+        // The body's origin is its middle, a metre over the floor: the mesh is looked for under the feet, so that a
+        // bench or a table top beside the player is not taken for the floor it stands on.
+        if (!navigation.SamplePosition(at - Vector3.UnitY * MiddleHeight, FeetSearch, out var feet) || !navigation.CalculatePath(feet.Position, goal, _path))
         {
             _path.ClearCorners();
-            Report = $"; no path on the navigation mesh from {at} to {goal}";
+            _plan = $"; no path on the navigation mesh from {at} to {goal}";
             return;
         }
-        Report = _path.Status == NavMeshPathStatus.Complete ? $"; {_path.Length:0.0} m to go" : $"; the path ends short of the goal at {_path.Corners[^1]}";
+        _plan = _path.Status == NavMeshPathStatus.Complete ? $"; {_path.Length:0.0} m to go" : $"; the path ends short of the goal at {_path.Corners[^1]}";
     }
 
-    /// <summary>A player that has not moved for a while is caught on something: it sidesteps, one way then the other.</summary>
-    void Unstick(InputState input, Vector3 at, double now)
+    /// <summary>
+    /// A player that has not moved for a while is caught on a corner: it backs off to one side, the other side the
+    /// next time, and plans again from there.
+    /// </summary>
+    bool Unstick(InputState input, Vector3 at, double now)
     {
-        if (now < _sidestepUntil) return;
+        if (now < _sidestepUntil) return true;
         input.SetKey(_sidestep, false);
+        input.SetKey(KeyCode.S, false);
         if (Flat(at - _movedFrom).Length() > 0.2f)
         {
             _movedFrom = at;
@@ -95,18 +105,20 @@ internal sealed class ScriptedWalk
         else if (now - _movedAt > StuckSeconds)
         {
             _sidestep = _sidestep == KeyCode.D ? KeyCode.A : KeyCode.D;
+            input.SetKey(KeyCode.W, false);
+            input.SetKey(KeyCode.S, true);
             input.SetKey(_sidestep, true);
             _sidestepUntil = now + SidestepSeconds;
-            _movedAt = now;
-            _replanAt = now;
+            _movedAt = now + SidestepSeconds;
+            _replanAt = now + SidestepSeconds;
+            return true;
         }
+        return false;
     }
 
     public void Stop(InputState input)
     {
-        input.SetKey(KeyCode.W, false);
-        input.SetKey(KeyCode.A, false);
-        input.SetKey(KeyCode.D, false);
+        foreach (var key in new[] { KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D }) input.SetKey(key, false);
     }
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0 };
