@@ -12,6 +12,8 @@ public class LevelWalkthroughTests
 {
     [Theory]
     [InlineData("Level_2", "Go To Stage 4")]
+    [InlineData("Level_3", "Go To Stage 8")]
+    [InlineData("Level_4", "Go To Stage 12")]
     public void A_level_is_played_through_by_its_walkthrough(string level, string ending)
     {
         using var game = new GameWorld();
