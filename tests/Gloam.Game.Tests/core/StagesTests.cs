@@ -115,9 +115,7 @@ public class StagesTests
     [Fact]
     public void Respawn_without_a_respawn_point_uses_the_origin_and_resets_the_ghost()
     {
-        using var game = InLevel("Level_3");
-        game.World.Destroy(game.World.FindWithTag(Tags.RespawnPosition)!); // the level's own marker taken away
-        game.World.Step(GameWorld.Frame);
+        using var game = InLevel("Level_6"); // still bare: no marker, and no floor under the origin to stand on
         var player = game.World.FindWithTag(Tags.Playr)!;
         player.Transform.Position = new Vector3(5, 1, 5);
         player.GetComponent<Player>()!.DisableControls(true); // as the ghost's strike does
