@@ -114,14 +114,18 @@ public class LevelTemplateTests(LevelTemplatesFixture levels) : IClassFixture<Le
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void The_respawn_position_stands_at_the_height_of_the_players_middle_over_open_floor(string template)
+    public void Every_respawn_position_stands_at_the_height_of_the_players_middle_over_open_floor(string template)
     {
         var level = levels[template];
-        var respawn = Assert.Single(level.Descendants(), o => o.Tag == Tags.RespawnPosition).Transform.Position;
+        var markers = level.Descendants().Where(o => o.Tag == Tags.RespawnPosition).ToList();
 
-        float floor = Assert.NotNull(level.FloorBelow(respawn, 2));
-        Assert.InRange(respawn.Y - floor, 0.9f, 1.1f);
-        Assert.True(level.RoomToStand(respawn with { Y = floor }));
+        Assert.Single(markers, o => o.ActiveInHierarchy); // the one the story starts with; others take over later
+        foreach (var respawn in markers.Select(o => o.Transform.Position))
+        {
+            float floor = Assert.NotNull(level.FloorBelow(respawn, 2));
+            Assert.InRange(respawn.Y - floor, 0.9f, 1.1f);
+            Assert.True(level.RoomToStand(respawn with { Y = floor }), $"something stands at {respawn}");
+        }
     }
 
     [Theory]
