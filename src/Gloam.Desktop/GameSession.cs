@@ -1,6 +1,8 @@
 using Gloam.Desktop.Services;
 using Gloam.Game.core;
+using Gloam.Game.player;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.Services;
 
@@ -33,7 +35,7 @@ public sealed class GameSession : IDisposable
         var services = DesktopServices.Create(world,
             new ConfigurationOverrides { DataDir = options.DataDir, SimulateHeadset = options.SimulateHeadset, AdvertTestMode = options.AdvertTestMode },
             options.Screen ?? new Resolution(1280, 720, 60), options.FullScreen);
-        var logFile = LogFile.Open(services.DataFolder.File(LogFile.FileName), world.Log);
+        var logFile = LogFile.Open(services.DataFolder, world.Log);
 
         var application = services.Application;
         application.QuitRequested += world.RequestQuit;
@@ -52,6 +54,27 @@ public sealed class GameSession : IDisposable
     {
         foreach (var line in World.Log.Lines) output.WriteLine(line.ToString());
         World.Log.Written += line => output.WriteLine(line.ToString());
+    }
+
+    /// <summary>
+    /// Plays the input script in <paramref name="file"/> (none when null), its goals answered by the game's player;
+    /// a script that cannot be read is reported and refused.
+    /// </summary>
+    public bool TryAddInputScript(string? file, TextWriter errors, out ScriptedInput? script)
+    {
+        script = null;
+        if (file is null) return true;
+        try
+        {
+            script = ScriptedInput.Parse(World, File.ReadAllText(file), file, new ScriptedPlayer(World));
+            World.AddInputSource(script);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine(e.Message);
+            return false;
+        }
     }
 
     /// <summary>

@@ -11,29 +11,16 @@ namespace Gloam.Desktop;
 /// </summary>
 public static class HeadlessRun
 {
-    public sealed record Options(string Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir, bool? SimulateHeadset = null);
+    public sealed record Options(string? Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir, bool? SimulateHeadset = null);
 
     public static int Run(Options options, TextWriter output)
     {
         using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset));
         var world = session.World;
         session.EchoLog(output);
-        ScriptedInput? script = null;
-        if (options.InputFile is { } inputFile)
-        {
-            try
-            {
-                script = ScriptedInput.Parse(world, File.ReadAllText(inputFile), inputFile, new ScriptedPlayer(world));
-                world.AddInputSource(script);
-            }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine(e.Message);
-                return 2;
-            }
-        }
+        if (!session.TryAddInputScript(options.InputFile, Console.Error, out var script)) return 2;
         session.BeforeFirstScene();
-        if (!world.LoadScene(options.Scene)) return 1;
+        if (!world.LoadScene(options.Scene ?? GameBootstrap.FirstSceneOf(session.Services.Configuration))) return 1;
         for (int frame = 0; frame < options.Frames && !world.QuitRequested && script?.Failure is null; frame++) world.Step(options.Dt);
         return ScriptOutcome(script);
     }

@@ -22,7 +22,7 @@ public static class PlayOptions
         var dataDir = new Option<string?>("--data-dir") { Description = "Where saves, preferences and logs go" };
         var headset = new Option<bool>("--simulate-headset") { Description = "Play as if a VR headset were attached (mouse and keyboard drive it)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source" };
-        var input = new Option<string?>("--input") { Description = "Play a JSON input script; frames then last 1/60 s each, as in a headless run" };
+        var input = new Option<string?>("--input") { Description = "A JSON input script to play over the devices (as `run --headless --input`); frames then last 1/60 s each" };
         var overview = new Option<string?>("--overview") { Description = "Write a top-down picture of the scene (with --input: and the route the script walks) and exit" };
         foreach (var option in new Option[] { scene, size, fullscreen, frames, screenshot, benchmark, seconds, quality, debugNav, dataDir, headset, seed, input, overview }) root.Options.Add(option);
 

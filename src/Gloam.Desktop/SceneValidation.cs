@@ -1,8 +1,12 @@
+using Gloam.Game.events;
 using Gloam.Platform.Core;
 
 namespace Gloam.Desktop;
 
-/// <summary>Checks scene and template files the way loading them would, and reports every problem.</summary>
+/// <summary>
+/// Checks scene and template files the way loading them would, and reports every problem. It also warns,
+/// without failing, about what loads but cannot work as the designer meant (an event that cannot finish).
+/// </summary>
 public static class SceneValidation
 {
     /// <summary>Checks the given files, or every scene and template of the catalogue; returns the failures.</summary>
@@ -20,8 +24,9 @@ public static class SceneValidation
             try
             {
                 if (!File.Exists(file)) throw new SceneDataException($"{file}: no such file");
-                catalogue.PrepareFile(file).Build();
+                var roots = catalogue.PrepareFile(file).Build();
                 output.WriteLine($"ok {file}");
+                foreach (var warning in EventerWarnings.For(roots)) errors.WriteLine($"warning {file}: {warning}");
             }
             catch (SceneDataException e)
             {

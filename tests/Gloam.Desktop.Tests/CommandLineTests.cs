@@ -49,4 +49,32 @@ public class CommandLineTests
             File.Delete(broken);
         }
     }
+
+    [Fact]
+    public void Validation_warns_of_an_event_whose_fade_or_scare_cannot_finish_and_still_passes()
+    {
+        var scene = Path.Combine(Path.GetTempPath(), $"gloam-events-{Guid.NewGuid():N}.json");
+        File.WriteAllText(scene, """
+            { "objects": [ { "name": "Hall", "children": [
+              { "name": "Silent scare", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare" }, { "type": "Event_Fade" } ] },
+              { "name": "Screaming scare", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare" }, { "type": "Event_Audio", "_AudioClip": "Scream1" } ] },
+              { "name": "Click in the dark", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare", "_delay": 0.5 }, { "type": "Event_Audio", "_AudioClip": "LightSwitch" } ] },
+              { "name": "Blink away", "components": [ { "type": "Eventer" }, { "type": "Event_Fade" }, { "type": "Event_Teleport", "Timer": 3 } ] } ] } ] }
+            """);
+        try
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(0, SceneValidation.Run(new[] { scene }, output, errors));
+            var warnings = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, warnings.Length);
+            Assert.All(warnings, w => Assert.StartsWith("warning ", w));
+            Assert.Contains("/Hall/Silent scare: Event_Fade and Event_JumpScare can never finish", warnings[0]);
+            Assert.Contains("/Hall/Click in the dark: Event_JumpScare needs 1.5 s but the event switches itself off after 0.3 s", warnings[1]);
+        }
+        finally
+        {
+            File.Delete(scene);
+        }
+    }
 }

@@ -36,7 +36,7 @@ public static class GameWindow
             Screen: new Gloam.Platform.Services.Resolution(options.Width, options.Height, 60), FullScreen: options.Fullscreen, AssetsFolder: options.AssetsFolder));
         var world = session.World;
         session.EchoLog(output);
-        string scene = options.Scene ?? FirstScene(world);
+        string scene = options.Scene ?? FirstScene(world, session.Services.Configuration);
         if (world.Scenes is not { } catalogue || !catalogue.HasScene(scene))
         {
             errors.WriteLine($"gloam: scene \"{scene}\" is not in the catalogue");
@@ -69,10 +69,11 @@ public static class GameWindow
         }
     }
 
-    static string FirstScene(World world)
+    static string FirstScene(World world, Gloam.Platform.Services.GameConfiguration configuration)
     {
-        if (world.Scenes?.HasScene(GameBootstrap.FirstScene) == true) return GameBootstrap.FirstScene;
-        world.Log.Warning($"Scene \"{GameBootstrap.FirstScene}\" is not in the catalogue yet; showing \"{GalleryScene}\" instead");
+        string first = GameBootstrap.FirstSceneOf(configuration);
+        if (world.Scenes?.HasScene(first) == true) return first;
+        world.Log.Warning($"Scene \"{first}\" is not in the catalogue yet; showing \"{GalleryScene}\" instead");
         return GalleryScene;
     }
 
@@ -85,22 +86,8 @@ public static class GameWindow
 
         var ui = UISystem.Install(world);
         if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
-        // A scripted run plays the script instead of the devices, so that it goes as it would headless.
-        ScriptedInput? script = null;
-        if (options.InputFile is { } inputFile)
-        {
-            try
-            {
-                script = ScriptedInput.Parse(world, File.ReadAllText(inputFile), inputFile, new ScriptedPlayer(world));
-            }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine(e.Message);
-                return 2;
-            }
-            world.AddInputSource(script);
-        }
-        else world.AddInputSource(new DesktopInput());
+        world.AddInputSource(new DesktopInput());
+        if (!session.TryAddInputScript(options.InputFile, errors, out var script)) return 2;
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
         var xr = session.Services.Xr;
@@ -181,7 +168,9 @@ public static class GameWindow
             bool due = script is not null && options.Frames == 0 ? script.GoalsReached : frame == screenshotFrame;
             captureThisFrame = options.Screenshot is not null && due;
             long start = stepStart = Stopwatch.GetTimestamp();
-            world.Step(frame == 1 || script is not null ? 1.0 / 60.0 : delta);
+            // A screenshot or a scripted run is of a moment of the game, not of the machine: its frames are 1/60 s each.
+            bool fixedStep = frame == 1 || (options.Screenshot is not null && !options.Benchmark) || script is not null;
+            world.Step(fixedStep ? 1.0 / 60.0 : delta);
             if (script?.Failure is { } failure)
             {
                 errors.WriteLine(failure);

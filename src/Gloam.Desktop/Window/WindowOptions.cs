@@ -18,8 +18,10 @@ public sealed record WindowOptions
     public string? DataDir { get; init; }
     public bool? SimulateHeadset { get; init; }
     public string? AssetsFolder { get; init; }
-    /// <summary>An input script to play; the world then steps 1/60 s per frame, whatever the frame took.</summary>
+
+    /// <summary>An input script played over the devices; the world then steps 1/60 s per frame, whatever the frame took.</summary>
     public string? InputFile { get; init; }
+
     /// <summary>Write the level overview picture here instead of playing.</summary>
     public string? Overview { get; init; }
 }

@@ -26,7 +26,17 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
 
     public float ShotRange => Scanner?._enemyDistance ?? 0;
 
-    public KeyCode ActionKey => Scanner?.btnFire1 ?? KeyCode.E;
+    /// <summary>
+    /// The scanner's fire key in the keyboard and gamepad schemes; the touch screen acts through its ACT button,
+    /// which E presses; the viewer's button is the left mouse button.
+    /// </summary>
+    public KeyCode ActionKey => Scanner switch
+    {
+        null => KeyCode.E,
+        { InputMode: 1 } => KeyCode.E,
+        { InputMode: 3 } => KeyCode.Mouse0,
+        var scanner => scanner.btnFire1,
+    };
 
     /// <summary>An interactable the player may act on, or an enemy in its sights.</summary>
     public SceneObject? Focus => Scanner switch

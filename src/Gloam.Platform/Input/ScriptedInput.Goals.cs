@@ -35,17 +35,20 @@ public sealed partial class ScriptedInput
 
     static Goal ParseGoal(JsonObject step, int number)
     {
-        double timeout = step["timeout"]?.GetValue<double>() ?? DefaultTimeout;
-        if (!(timeout > 0) || !double.IsFinite(timeout)) throw new FormatException("\"timeout\" must be a number of seconds above 0");
+        double timeout = step.ContainsKey("timeout") ? Number(step, "timeout", 1e-3, double.MaxValue, "a number of seconds above 0") : DefaultTimeout;
         Goal goal;
-        if (step["walkTo"] is { } walk) goal = new WalkGoal(walk.GetValue<string>(), step["within"]?.GetValue<float>() ?? 0.5f);
+        if (step["walkTo"] is { } walk) goal = new WalkGoal(walk.GetValue<string>(), step.ContainsKey("within") ? (float)Number(step, "within", 0.05, 100, "a distance in metres from 0.05 to 100") : 0.5f);
         else if (step["lookAt"] is { } look) goal = new LookGoal(look.GetValue<string>());
         else if (step["actOn"] is { } act) goal = new ActGoal(act.GetValue<string>());
         else if (step["shootAt"] is { } shoot) goal = new ShootGoal(shoot.GetValue<string>());
         else if (step["waitLog"] is { } line) goal = new LogGoal(line.GetValue<string>());
         else if (step["waitStage"] is { } stage) goal = new StageGoal(stage.GetValue<int>());
-        else if (step["wait"] is { } seconds) goal = new PauseGoal(seconds.GetValue<double>());
-        else if (step["click"] is { } click) { goal = new ClickGoal(click.GetValue<string>()); timeout = step["timeout"]?.GetValue<double>() ?? ClickTimeout; }
+        else if (step.ContainsKey("wait")) goal = new PauseGoal(Number(step, "wait", 0, double.MaxValue, "a time in seconds, 0 or more"));
+        else if (step["click"] is { } click)
+        {
+            goal = new ClickGoal(click.GetValue<string>());
+            if (!step.ContainsKey("timeout")) timeout = ClickTimeout;
+        }
         else goal = new PlayGoal(ParseStep(step, 0));
         goal.Number = number;
         goal.Timeout = timeout;
