@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloam.Platform.Core;
-using Gloam.Platform.Navigation;
 
 namespace Gloam.Game.Tests.levels;
 
@@ -91,9 +90,7 @@ public class LevelTemplateTests(LevelTemplatesFixture levels) : IClassFixture<Le
     public void The_ghost_has_eight_follow_points_over_the_floor_and_walks_between_all_of_them(string template)
     {
         var level = levels[template];
-        var positions = Assert.Single(level.Descendants(), o => o.Tag == Tags.GhostPositions);
-        var points = level.Descendants(positions).Select(o => (o.Name, o.Transform.Position)).ToList();
-        var navigation = level.World.GetService<NavigationSystem>()!;
+        var points = level.FollowPoints();
 
         Assert.True(points.Count >= 8, $"only {points.Count} follow points");
         foreach (var (name, point) in points)
@@ -101,15 +98,7 @@ public class LevelTemplateTests(LevelTemplatesFixture levels) : IClassFixture<Le
             Assert.True(level.FloorBelow(point + Vector3.UnitY) is { } y && MathF.Abs(y - point.Y) < 0.06f, $"{name}: no floor at {point}");
             Assert.True(level.RoomToStand(point), $"{name}: the ghost would stand inside something at {point}");
         }
-        var unreachable = new List<string>();
-        foreach (var (from, a) in points)
-            foreach (var (to, b) in points)
-            {
-                var path = new NavMeshPath();
-                if (from != to && (!navigation.CalculatePath(a, b, path) || path.Status != NavMeshPathStatus.Complete))
-                    unreachable.Add($"{from} -> {to}: {path.Status}");
-            }
-        Assert.Empty(unreachable);
+        Assert.Empty(level.UnreachableFollowPoints());
     }
 
     [Theory]
