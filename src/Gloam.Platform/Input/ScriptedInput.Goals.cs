@@ -119,15 +119,28 @@ public sealed partial class ScriptedInput
 
     sealed class ClickGoal(string path) : Goal
     {
+        double? _usableSince;
+
         public override bool Advance(ScriptedInput script, InputState input, double now)
         {
-            if (script.ActiveButton(path) is not { } button) return false;
+            // A button still fading in, or behind an open dialogue, is waited for: a click on it would do nothing.
+            // So is one that has only just come: the scene it belongs to starts its components a frame later.
+            if (script.ActiveButton(path) is not { IsUsable: true } button)
+            {
+                _usableSince = null;
+                return false;
+            }
+            if (_usableSince is null)
+            {
+                _usableSince = now;
+                return false;
+            }
             button.Click();
             return true;
         }
 
         public override string Describe() => $"click \"{path}\"";
-        public override string Why(ScriptedInput script) => $"no active button at {path}";
+        public override string Why(ScriptedInput script) => script.ActiveButton(path) is null ? $"no active button at {path}" : $"the button at {path} cannot be pressed";
     }
 
     sealed class PauseGoal(double seconds) : Goal

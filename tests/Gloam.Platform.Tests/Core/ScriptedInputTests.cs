@@ -152,7 +152,7 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void A_click_goal_waits_for_its_button_to_show()
+    public void A_click_goal_waits_for_its_button_to_show_and_presses_it_a_frame_later()
     {
         var world = new World();
         var button = world.CreateObject("Play", world.CreateObject("Canvas").Transform).AddComponent<Gloam.Platform.UI.Button>();
@@ -163,6 +163,8 @@ public class ScriptedInputTests
         world.AddInputSource(script);
         for (int i = 0; i < 10; i++) world.Step(1 / 60.0);
         button.Object.SetActive(true);
+        world.Step(1 / 60.0);
+        Assert.Equal(0, clicks); // the button's scene starts a frame after it shows
         world.Step(1 / 60.0);
 
         Assert.Equal((1, true), (clicks, script.GoalsReached));
