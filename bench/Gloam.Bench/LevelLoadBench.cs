@@ -3,28 +3,32 @@ using Gloam.Desktop;
 namespace Gloam.Bench;
 
 /// <summary>
-/// How long the story's levels take to load once the game is running: each level is loaded after another
-/// has been, so the code and the templates it shares are warm, as when the story moves from level to level.
+/// How long each level takes to replace the one being played, once the game has loaded its first level: the
+/// scene read and built, its navigation baked, and its first frame stepped, as a transfer stage does it.
 /// </summary>
 public sealed class LevelLoadBench : IBenchmark
 {
-    public string Name => "levels";
+    public string Name => "load levels";
 
-    static readonly string[] Levels = { "Level_1", "Level_2", "Level_3", "Level_4" };
+    const double Frame = 1 / 60.0;
+    static readonly string[] Levels = ["Level_1", "Level_2", "Level_3", "Level_4"];
 
     public void Run()
     {
         var world = GameBootstrap.CreateWorld(1);
-        world.LoadScene("MainMenu");
-        world.Step(1 / 60.0);
+        Load(world, "Level_1");
         foreach (var level in Levels)
         {
-            double load = Program.MedianMs(() =>
-            {
-                world.LoadScene(level);
-                world.Step(1 / 60.0);
-            }, runs: 7);
-            Program.Report($"levels.load {level} (warm, after the menu and the levels before it)", load, "ms", "<= 150 ms");
+            // Coming from another level each time, as the story does: the hub between the outer levels.
+            string from = level == "Level_1" ? "Level_2" : "Level_1";
+            double ms = Program.MedianMs(() => Load(world, level), runs: 7, warmups: 1, between: () => Load(world, from));
+            Program.Report($"load {level} after the first level", ms, "ms", "<= 150 ms");
         }
+    }
+
+    static void Load(Gloam.Platform.Core.World world, string scene)
+    {
+        if (!world.LoadScene(scene)) throw new InvalidOperationException($"scene \"{scene}\" did not load");
+        world.Step(Frame);
     }
 }

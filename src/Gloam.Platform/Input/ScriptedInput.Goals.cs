@@ -237,7 +237,9 @@ public sealed partial class ScriptedInput
             _seen = true;
             if (player.IsDown(target)) return true;
             var aim = Aim(target);
-            if (!_walk.Toward(script, input, now, aim, within: 0.5f, reachFromEye: player.ShotRange * 0.7f)) return false;
+            // In range counts only with the enemy in sight: one as near on the far side of a wall or a floor is walked to.
+            float? range = InSight(script, target, aim) ? player.ShotRange * 0.7f : null;
+            if (!_walk.Toward(script, input, now, aim, within: 0.5f, reachFromEye: range)) return false;
             script.Face(input, aim);
             if (Within(player.Focus, target) && now >= _nextShot)
             {
@@ -246,6 +248,14 @@ public sealed partial class ScriptedInput
             }
             return false;
         }
+
+        static bool InSight(ScriptedInput script, SceneObject target, Vector3 aim) =>
+            script._player?.Eye is { } eye && script._world.GetService<PhysicsWorld>() is { } physics
+            && physics.Raycast(eye.Position, aim - eye.Position, out var hit, Vector3.Distance(eye.Position, aim) + 0.5f, SightLayers)
+            && Within(hit.Object, target);
+
+        /// <summary>What blocks the view of an enemy, and the enemy itself: not the player's own body.</summary>
+        static LayerMask SightLayers => LayerMask.Of(Layers.Default, Layers.Enemies);
 
         public override void Release(InputState input) => _walk.Stop(input);
         public override string Describe() => $"shootAt \"{path}\"";
