@@ -48,7 +48,7 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
 
     public int? Stage => world.FindWithTag(Tags.Management)?.GetComponent<Management>()?.Stage;
 
-    // A dead enemy stays where it fell, its component on, unless its level clears it away.
+    /// <summary>A dead enemy that does not sink away stays where it fell: it is down once it no longer lives.</summary>
     public bool IsDown(SceneObject enemy) =>
         enemy.IsDestroyed || !enemy.ActiveInHierarchy || enemy.GetComponent<Enemy>() is not { Enabled: true, alive: true };
 }

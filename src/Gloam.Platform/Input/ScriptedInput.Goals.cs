@@ -19,8 +19,12 @@ public sealed partial class ScriptedInput
 
     const double DefaultTimeout = 30, ClickTimeout = 10;
 
-    /// <summary>The lines logged since the current goal began (a wait for a line looks only at these).</summary>
+    /// <summary>
+    /// The lines logged since the goal before the current one began: a wait for a line looks only at these, so a
+    /// line that the step before it brought about (a walk into an event, a press) is not missed.
+    /// </summary>
     readonly List<string> _linesOfGoal = new();
+    int _linesBeforePreviousGoal;
     int _goal;
     double _goalStarted = double.NaN;
 
@@ -63,7 +67,8 @@ public sealed partial class ScriptedInput
             if (double.IsNaN(_goalStarted))
             {
                 _goalStarted = now;
-                _linesOfGoal.Clear();
+                _linesOfGoal.RemoveRange(0, _linesBeforePreviousGoal);
+                _linesBeforePreviousGoal = _linesOfGoal.Count;
                 _facing = null;
             }
             if (goal.Advance(this, input, now))
@@ -119,15 +124,28 @@ public sealed partial class ScriptedInput
 
     sealed class ClickGoal(string path) : Goal
     {
+        double? _usableSince;
+
         public override bool Advance(ScriptedInput script, InputState input, double now)
         {
-            if (script.ActiveButton(path) is not { } button) return false;
+            // A button still fading in, or behind an open dialogue, is waited for: a click on it would do nothing.
+            // So is one that has only just come: the scene it belongs to starts its components a frame later.
+            if (script.ActiveButton(path) is not { IsUsable: true } button)
+            {
+                _usableSince = null;
+                return false;
+            }
+            if (_usableSince is null)
+            {
+                _usableSince = now;
+                return false;
+            }
             button.Click();
             return true;
         }
 
         public override string Describe() => $"click \"{path}\"";
-        public override string Why(ScriptedInput script) => $"no active button at {path}";
+        public override string Why(ScriptedInput script) => script.ActiveButton(path) is null ? $"no active button at {path}" : $"the button at {path} cannot be pressed";
     }
 
     sealed class PauseGoal(double seconds) : Goal
@@ -164,9 +182,15 @@ public sealed partial class ScriptedInput
     sealed class WalkGoal(string path, float within) : Goal
     {
         readonly ScriptedWalk _walk = new();
+        bool _seen;
 
-        public override bool Advance(ScriptedInput script, InputState input, double now) =>
-            script.Target(path) is { } target && _walk.Toward(script, input, now, Aim(target), within, reachFromEye: null);
+        /// <summary>A target that goes away on the way (an event that fires and switches off, a level left) is reached.</summary>
+        public override bool Advance(ScriptedInput script, InputState input, double now)
+        {
+            if (script.Target(path) is not { } target) return _seen;
+            _seen = true;
+            return _walk.Toward(script, input, now, Aim(target), within, reachFromEye: null);
+        }
 
         public override void Release(InputState input) => _walk.Stop(input);
         public override string Describe() => $"walkTo \"{path}\"";
@@ -224,7 +248,9 @@ public sealed partial class ScriptedInput
             _seen = true;
             if (player.IsDown(target)) return true;
             var aim = Aim(target);
-            if (!_walk.Toward(script, input, now, aim, within: 0.5f, reachFromEye: player.ShotRange * 0.7f)) return false;
+            // In range counts only with the enemy in sight: one as near on the far side of a wall or a floor is walked to.
+            float? range = InSight(script, target, aim) ? player.ShotRange * 0.7f : null;
+            if (!_walk.Toward(script, input, now, aim, within: 0.5f, reachFromEye: range)) return false;
             script.Face(input, aim);
             if (Within(player.Focus, target) && now >= _nextShot)
             {
@@ -233,6 +259,14 @@ public sealed partial class ScriptedInput
             }
             return false;
         }
+
+        static bool InSight(ScriptedInput script, SceneObject target, Vector3 aim) =>
+            script._player?.Eye is { } eye && script._world.GetService<PhysicsWorld>() is { } physics
+            && physics.Raycast(eye.Position, aim - eye.Position, out var hit, Vector3.Distance(eye.Position, aim) + 0.5f, SightLayers)
+            && Within(hit.Object, target);
+
+        /// <summary>What blocks the view of an enemy, and the enemy itself: not the player's own body.</summary>
+        static LayerMask SightLayers => LayerMask.Of(Layers.Default, Layers.Enemies);
 
         public override void Release(InputState input) => _walk.Stop(input);
         public override string Describe() => $"shootAt \"{path}\"";

@@ -116,11 +116,16 @@ public class StagesTests
     [Fact]
     public void Respawn_without_a_respawn_point_uses_the_origin_and_resets_the_ghost()
     {
-        using var game = InLevel("Level_3");
+        using var game = InLevel("Level_6");
+        // The vault taken away, its marker with it: nothing to stand on at the origin, no marker to respawn at.
+        game.World.Find("/Objects/Vault")!.SetActive(false);
         var player = game.World.FindWithTag(Tags.Playr)!;
         player.Transform.Position = new Vector3(5, 1, 5);
         var ghost = game.World.FindWithTag(Tags.Ghost)!.GetComponent<Ghost>()!;
-        ghost.Transform.Position = new Vector3(3, 1, -3); // a level without follow points: the ghost stays where it is
+        // Off its navigation and without follow points, the ghost stays where it is put.
+        ghost.GetComponent<Gloam.Platform.Navigation.NavMeshAgent>()!.Enabled = false;
+        ghost.followPosArray.Clear();
+        ghost.Transform.Position = new Vector3(3, 1, -3);
         player.GetComponent<Player>()!.DisableControls(true); // as the ghost's strike does
         game.Stages!.Respawn();
         game.Run(2.2); // 0.6 + 0.4 + 1 s, then the teleport

@@ -15,11 +15,13 @@ public class LevelWalkthroughTests
     [InlineData("Level_1", "Level_1_visit_1", 0, "Go To Stage 2")]
     [InlineData("Level_2", "Level_2", 2, "Go To Stage 4")]
     [InlineData("Level_1", "Level_1_visit_2", 4, "Go To Stage 6")]
+    [InlineData("Level_3", "Level_3", 6, "Go To Stage 8")]
     [InlineData("Level_1", "Level_1_visit_3", 8, "Go To Stage 10")]
+    [InlineData("Level_4", "Level_4", 10, "Go To Stage 12")]
     [InlineData("Level_1", "Level_1_visit_4", 12, "Go To Stage 14")]
     [InlineData("Level_5", "Level_5", 14, "Go To Stage 16")]
-    [InlineData("Level_6", "Level_6", 18, "Go To Stage 20")]
     [InlineData("Level_1", "Level_1_visit_5", 16, "Go To Stage 18")]
+    [InlineData("Level_6", "Level_6", 18, "Go To Stage 20")]
     [InlineData("Level_1", "Level_1_visit_6", 20, "Go To Stage 22")]
     public void A_level_visit_is_played_through_by_its_walkthrough(string level, string walkthrough, int stageBefore, string ending)
     {

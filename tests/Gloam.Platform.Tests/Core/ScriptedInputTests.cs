@@ -176,7 +176,7 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void A_click_goal_waits_for_its_button_to_show()
+    public void A_click_goal_waits_for_its_button_to_show_and_presses_it_a_frame_later()
     {
         var world = new World();
         var button = world.CreateObject("Play", world.CreateObject("Canvas").Transform).AddComponent<Gloam.Platform.UI.Button>();
@@ -188,7 +188,28 @@ public class ScriptedInputTests
         for (int i = 0; i < 10; i++) world.Step(1 / 60.0);
         button.Object.SetActive(true);
         world.Step(1 / 60.0);
+        Assert.Equal(0, clicks); // the button's scene starts a frame after it shows
+        world.Step(1 / 60.0);
 
         Assert.Equal((1, true), (clicks, script.GoalsReached));
+    }
+
+    [Fact]
+    public void A_wait_for_a_line_sees_the_lines_of_the_goal_before_it_but_not_older_ones()
+    {
+        var world = new World();
+        world.Log.Debug("Go To Stage 2"); // before the script: too old
+        var script = ScriptedInput.Parse(world, """
+            [ { "wait": 0.05 }, { "wait": 0.05 }, { "waitLog": "Go To Stage 4", "timeout": 0.5 }, { "waitLog": "Go To Stage 2", "timeout": 0.2 } ]
+            """);
+        world.AddInputSource(script);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0); // the second wait has begun
+        world.Log.Debug("Go To Stage 4");
+        for (int i = 0; i < 40 && script.Failure is null; i++) world.Step(1 / 60.0);
+
+        Assert.StartsWith("Walkthrough step 4 (waitLog \"Go To Stage 2\")", script.Failure);
     }
 }
