@@ -29,7 +29,7 @@ public class RoomVisibilityTests
         Thing("Parlour table", new Vector3(0, 0.5f, 6));
         Thing("Study desk", new Vector3(-1.4f, 0.5f, 10));
         Thing("Pantry shelf", new Vector3(4.2f, 0.5f, 2));
-        Thing("Long rug", new Vector3(0, 0.05f, 4), radius: 2.5f); // lies across two rooms
+        Thing("Wall between the hall and the parlour", new Vector3(1.3f, 1.5f, 4)); // on the rooms' shared edge
         _visibility.Layout(_rooms, _openings);
     }
 
@@ -49,27 +49,24 @@ public class RoomVisibilityTests
         _openings.Add(obj.AddComponent<VisibilityOpening>());
     }
 
-    readonly Dictionary<string, float> _radius = new();
-
-    void Thing(string name, Vector3 at, float radius = 0.4f)
+    void Thing(string name, Vector3 at)
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = at;
         _things[name] = obj.AddComponent<MeshRenderer>();
-        _radius[name] = radius;
     }
 
     IEnumerable<string> Seen(Vector3 eye, float yaw)
     {
         _visibility.See(eye, Rotations.FromEuler(0, yaw, 0), MathF.Tan(32.5f * MathF.PI / 180), 16f / 9f, 0.03f);
-        return _things.Where(t => _visibility.Shows(t.Value, t.Value.Transform.Position, _radius[t.Key])).Select(t => t.Key).Order();
+        return _things.Where(t => _visibility.Shows(t.Value, t.Value.Transform.Position)).Select(t => t.Key).Order();
     }
 
     [Fact]
     public void From_the_hall_facing_the_doorway_the_next_room_shows_and_one_beyond_only_through_both_doorways()
     {
         // From the hall's left side the middle doorway shows the parlour's right half: the study's doorway is not in it.
-        Assert.Equal(["Hall chair", "Long rug", "Parlour table"], Seen(new Vector3(-1, 1.6f, 0.5f), 0));
+        Assert.Equal(["Hall chair", "Parlour table", "Wall between the hall and the parlour"], Seen(new Vector3(-1, 1.6f, 0.5f), 0));
         // From the hall's right side, looking left through the doorway, the study's doorway lines up.
         Assert.Contains("Study desk", Seen(new Vector3(1.6f, 1.6f, 1.5f), -16));
     }
@@ -77,7 +74,7 @@ public class RoomVisibilityTests
     [Fact]
     public void Facing_away_from_every_opening_only_the_room_itself_shows()
     {
-        Assert.Equal(["Hall chair", "Long rug"], Seen(new Vector3(0, 1.6f, 3), 180));
+        Assert.Equal(["Hall chair", "Wall between the hall and the parlour"], Seen(new Vector3(0, 1.6f, 3), 180));
     }
 
     [Fact]

@@ -7,8 +7,8 @@ namespace Gloam.Desktop.Rendering;
 /// <summary>
 /// Which rooms of a level can be seen from the eye: the room it stands in, and every room whose openings show
 /// through the openings seen so far, each narrowing the part of the view it can be seen through (a rectangle
-/// of the view, so that a doorway seen through a doorway shows only what both let through). Something wholly
-/// inside a room that cannot be seen is not drawn; everything else is. Outside every room (or in a level that
+/// of the view, so that a doorway seen through a doorway shows only what both let through). Something standing
+/// in a room that cannot be seen is not drawn; everything else is. Outside every room (or in a level that
 /// declares none) nothing is held back.
 /// </summary>
 internal sealed class RoomVisibility
@@ -100,27 +100,34 @@ internal sealed class RoomVisibility
     }
 
     /// <summary>Whether a renderer may be seen: it is in no room, or its room is seen.</summary>
-    public bool Shows(Renderer renderer, Vector3 centre, float radius)
+    public bool Shows(Renderer renderer, Vector3 centre)
     {
         if (!_holdsBack) return true;
         int version = renderer.Transform.Version;
         if (!_roomOf.TryGetValue(renderer, out var known) || known.Version != version)
-            _roomOf[renderer] = known = (version, RoomHolding(centre, radius));
+            _roomOf[renderer] = known = (version, RoomHolding(centre, WallMargin));
         return known.Room < 0 || _seen[known.Room] is not null;
     }
+
+    /// <summary>
+    /// A thing belongs to a room when its middle lies this far inside it: a wall between two rooms (its middle on
+    /// their shared edge) belongs to neither and is always drawn. Level pieces are cut where rooms meet, so that a
+    /// piece in a room does not reach into the next.
+    /// </summary>
+    const float WallMargin = 0.15f;
 
     /// <summary>The smallest room that holds a point, or -1.</summary>
     int RoomAt(Vector3 point) => RoomHolding(point, 0);
 
-    /// <summary>The smallest room that holds a whole sphere, or -1: something that reaches out of every room is always drawn.</summary>
-    int RoomHolding(Vector3 centre, float radius)
+    /// <summary>The smallest room that holds a point at least <paramref name="margin"/> inside, or -1.</summary>
+    int RoomHolding(Vector3 point, float margin)
     {
         int best = -1;
         for (int i = 0; i < _rooms.Count; i++)
         {
             var room = _rooms[i];
-            var local = Vector3.Transform(centre, room.ToLocal) - room.Center;
-            var reach = room.Half - new Vector3(radius);
+            var local = Vector3.Transform(point, room.ToLocal) - room.Center;
+            var reach = room.Half - new Vector3(margin);
             if (MathF.Abs(local.X) > reach.X || MathF.Abs(local.Y) > reach.Y || MathF.Abs(local.Z) > reach.Z) continue;
             if (best < 0 || room.Volume < _rooms[best].Volume) best = i;
         }

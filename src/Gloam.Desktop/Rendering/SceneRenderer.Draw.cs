@@ -355,7 +355,7 @@ internal sealed unsafe partial class SceneRenderer
                     float radius = MeshData.UnitRadius(meshRenderer.Mesh) * maxScale;
                     if (!frustum.Sees(position, radius)) continue;
                     // The interface layer is never behind a wall; the world beyond the fog or in an unseen room is not drawn.
-                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position, radius))) continue;
+                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position))) continue;
                     var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(material.Emission), material.Smoothness, scale);
