@@ -1,4 +1,5 @@
 using Gloam.Game.core;
+using Gloam.Game.menus;
 using Gloam.Platform;
 using Gloam.Platform.Core;
 using Gloam.Platform.Data;
@@ -25,12 +26,12 @@ public sealed class GameWorld : IDisposable
     public GameWorld(bool headset = false, AdvertSettings? adverts = null, string? dataDir = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gloam-tests", Guid.NewGuid().ToString("N"));
-        World = new World(0, new SceneCatalogue(Path.Combine(AppContext.BaseDirectory, "assets"), GameAssembly.Assembly));
+        World = new World(0, GameAssembly.Scenes(Path.Combine(AppContext.BaseDirectory, "assets")));
         var log = World.Log;
         Folder = DataFolder.Open(DataDir, log);
         _store = new SaveStore(Folder.SavesPath, "a test password", log, iterations: 1_000);
         Analytics = new Analytics(Folder, log);
-        Adverts = new LocalAdverts(Folder, log, adverts ?? new AdvertSettings { ReadySeconds = 0.5 }, () => World.Time.UnscaledTime);
+        Adverts = new LocalAdverts(Folder, log, adverts ?? new AdvertSettings { ReadySeconds = 0.5 }, () => World.Time.UnscaledTime, HouseAdverts.All);
         Adverts.Initialize();
         Application = new Application(new Resolution(1280, 720, 60));
         Headset = headset ? new SimulatedHeadset() : null;
@@ -41,7 +42,7 @@ public sealed class GameWorld : IDisposable
         World.SetService<IAdverts>(Adverts);
         World.SetService(Application);
         World.SetService(Xr);
-        EngineSystems.Install(World);
+        EngineSystems.Install(World, GameAssembly.Sounds);
         Application.QuitRequested += World.RequestQuit;
         Settings.OnRuntimeMethodBeforeSceneLoad(World);
     }

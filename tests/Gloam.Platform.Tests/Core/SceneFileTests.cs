@@ -58,8 +58,11 @@ public class Keeper : Behaviour
 
 public class SceneFileTests
 {
+    /// <summary>The tags a game would hand over, beside the engine's own.</summary>
+    static readonly IReadOnlySet<string> GameTags = new HashSet<string>(EngineTags.All) { "Interactable", "Objects", "Settings" };
+
     static World WorldWith(params (string Path, string Text)[] files) =>
-        new(0, new SceneCatalogue(SceneFixture.Folder(files), typeof(Fixture).Assembly));
+        new(0, new SceneCatalogue(SceneFixture.Folder(files), GameTags, typeof(Fixture).Assembly));
 
     const string Door = """
         { "name": "Door", "tag": "Interactable", "static": true,
@@ -243,14 +246,14 @@ public class SceneFileTests
     {
         var world = new World();
         var player = world.CreateObject("Player");
-        player.Tag = Tags.Playr;
+        player.Tag = "Playr";
         var head = world.CreateObject("Head", world.CreateObject("Body", player.Transform).Transform);
         head.AddComponent<Fixture>();
         var hidden = world.CreateObject("Hidden");
         hidden.AddComponent<Fixture>();
         hidden.SetActive(false);
 
-        Assert.Same(player, world.FindWithTag(Tags.Playr));
+        Assert.Same(player, world.FindWithTag("Playr"));
         Assert.Same(head, world.Find("/Player/Body/Head"));
         Assert.Same(head, player.Find("Body/Head"));
         Assert.Same(head, world.Find("Head"));
