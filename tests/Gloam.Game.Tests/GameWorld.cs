@@ -15,14 +15,6 @@ public sealed class GameWorld : IDisposable
 {
     public const double Frame = 1 / 60.0;
 
-    // Tests run side by side, each stepping its world in a busy loop; an asynchronous scene load prepares
-    // on the thread pool, which must not wait for the pool to grow before it gets a thread.
-    static GameWorld()
-    {
-        ThreadPool.GetMinThreads(out int workers, out int completions);
-        ThreadPool.SetMinThreads(Math.Max(workers, 64), completions);
-    }
-
     public GameWorld(bool headset = false, AdvertSettings? adverts = null, string? dataDir = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gloam-tests", Guid.NewGuid().ToString("N"));
@@ -79,17 +71,9 @@ public sealed class GameWorld : IDisposable
     /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds = 30)
     {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
         for (double t = 0; !condition(); t += Frame)
         {
             Assert.True(t < maxSeconds, "gave up waiting; the log says:\n" + string.Join("\n", Lines.TakeLast(30)));
-            // A scene read in the background takes real time, which a busy machine may stretch: frames spent
-            // waiting for it do not count against the budget (for up to 20 s of wall time).
-            if (World.IsLoadingScene && wall.Elapsed.TotalSeconds < 20)
-            {
-                Thread.Sleep(1);
-                t -= Frame;
-            }
             World.Step(Frame);
         }
     }

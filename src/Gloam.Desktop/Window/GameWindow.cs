@@ -55,6 +55,8 @@ public static class GameWindow
         }
         var sound = RaylibAudioDevice.CreateOrNull(world.Log);
         AudioSystem.Install(world, sound);
+        // The loading screen keeps drawing while the next level is read; it arrives on the same frame all the same.
+        world.PrepareScenesInBackground = true;
         try
         {
             return Play(session, scene, options, output, errors);
