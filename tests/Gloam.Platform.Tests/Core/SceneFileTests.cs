@@ -188,6 +188,7 @@ public class SceneFileTests
         var world = WorldWith(("scenes/Good.json", """{ "objects": [] }"""));
         Assert.False(world.LoadScene(name));
         Assert.True(world.LoadSceneAsync(name).IsDone);
+        Assert.Equal(2, world.Log.Lines.Count); // one refusal each
         Assert.All(world.Log.Lines, l => Assert.Equal($"Scene \"{name}\" is not in the catalogue", l.Text));
     }
 
