@@ -1,3 +1,4 @@
+using Gloam.Game.atmosphere;
 using Gloam.Game.core;
 using Gloam.Game.player;
 using Gloam.Platform.Audio;
@@ -51,7 +52,6 @@ public sealed class MainMenu : Behaviour
     SceneObject? _error;
     Slider? _loadingBar;
     MenuNotice? _notice;
-    Routine? _listenerFade;
 
     /// <summary>The level load under way, or null.</summary>
     public SceneLoadOperation? Loading { get; private set; }
@@ -482,21 +482,5 @@ public sealed class MainMenu : Behaviour
 
     /// <summary>Fades the global listener volume to 1 (<paramref name="enable"/>) or 0 over <paramref name="myTime"/> seconds.</summary>
     /// <remarks>A new fade replaces one that still runs, so a quick click never leaves two fades pulling against each other.</remarks>
-    public void FadeAudioListener(bool enable, float myTime)
-    {
-        _listenerFade?.Stop();
-        _listenerFade = StartRoutine(FadeAudioListenerRoutine(enable, myTime));
-    }
-
-    IEnumerator<Wait> FadeAudioListenerRoutine(bool enable, float myTime)
-    {
-        var audio = AudioSystem.Of(World);
-        float start = audio.ListenerVolume;
-        float target = enable ? 1 : 0;
-        for (float t = 0; t < 1; t += Time.Delta / myTime)
-        {
-            audio.ListenerVolume = start + (target - start) * t;
-            yield return Wait.NextFrame;
-        }
-    }
+    public void FadeAudioListener(bool enable, float myTime) => ListenerFade.Start(this, enable, myTime);
 }

@@ -441,19 +441,17 @@ public sealed class Player : Behaviour
         if (_postProcessor is not { } effect) yield break;
         if (b > 0) effect.Blur = true;
         float r = effect.BlurRadius;
-        for (float t = 0; t < 1; t += Time.Delta / a)
+        foreach (var wait in FadeLoop.Run(Time, a, t =>
         {
             // Each step starts from the last radius, so the approach is faster than linear.
             r += (b - r) * Math.Clamp(t, 0, 1);
             effect.BlurRadius = r;
-            if (MathF.Abs(r - b) < 0.00001f)
-            {
-                effect.BlurRadius = b;
-                if (b == 0) effect.Blur = false;
-                yield break;
-            }
-            yield return Wait.NextFrame;
-        }
+            if (MathF.Abs(r - b) >= 0.00001f) return true;
+            effect.BlurRadius = b;
+            if (b == 0) effect.Blur = false;
+            return false;
+        }))
+            yield return wait;
     }
 
     public void EnablePostProcessing()
