@@ -38,12 +38,9 @@ public sealed class Door : Behaviour
             return;
         }
         var e = Transform.LocalEulerAngles;
-        doorOpen = rotationOrientation == rotOrient.Y_Axis_Up
-            ? Rotations.FromEuler(e.X, doorOpenAngle, e.Z)
-            : Rotations.FromEuler(e.X, e.Y, doorOpenAngle);
-        doorClosed = rotationOrientation == rotOrient.Y_Axis_Up
-            ? Rotations.FromEuler(e.X, doorClosedAngle, e.Z)
-            : Rotations.FromEuler(e.X, e.Y, doorClosedAngle);
+        bool zAxisUp = rotationOrientation == rotOrient.Z_Axis_Up;
+        doorOpen = DoorPose.Of(e, doorOpenAngle, zAxisUp);
+        doorClosed = DoorPose.Of(e, doorClosedAngle, zAxisUp);
     }
 
     protected override void Update()

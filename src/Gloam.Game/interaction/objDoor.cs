@@ -65,9 +65,7 @@ public sealed class objDoor : Behaviour
         doorClosed = Pose(e, doorClosedAngle);
     }
 
-    Quaternion Pose(Vector3 euler, float angle) => rotationOrientation == rotOrient.Y_Axis_Up
-        ? Rotations.FromEuler(euler.X, angle, euler.Z)
-        : Rotations.FromEuler(euler.X, euler.Y, angle);
+    Quaternion Pose(Vector3 euler, float angle) => DoorPose.Of(euler, angle, rotationOrientation == rotOrient.Z_Axis_Up);
 
     /// <summary>Opens the door away from the player, or closes it (not a walked-into door, nor on a player in the doorway).</summary>
     public void Action()

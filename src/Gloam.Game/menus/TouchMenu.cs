@@ -153,31 +153,14 @@ public sealed class TouchMenu : Behaviour
     // Without the settings object (a level started for development) there is nothing to change: the
     // values stay as they are and the buttons only click.
 
-    public void SettingsMenu_GraphicsLeft()
-    {
-        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, -1);
-        UpdateGraphicsText();
-        Click();
-    }
+    public void SettingsMenu_GraphicsLeft() => Arrow(Preferences.Preference.Graphics, -1, _ActualGraphicsText);
+    public void SettingsMenu_GraphicsRight() => Arrow(Preferences.Preference.Graphics, 1, _ActualGraphicsText);
+    public void SettingsMenu_DifficultyLeft() => Arrow(Preferences.Preference.Difficulty, -1, _ActualDifficultyText);
+    public void SettingsMenu_DifficultyRight() => Arrow(Preferences.Preference.Difficulty, 1, _ActualDifficultyText);
 
-    public void SettingsMenu_GraphicsRight()
+    void Arrow(Preferences.Preference preference, int step, Label? label)
     {
-        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, 1);
-        UpdateGraphicsText();
-        Click();
-    }
-
-    public void SettingsMenu_DifficultyLeft()
-    {
-        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, -1);
-        UpdateDifficultyText();
-        Click();
-    }
-
-    public void SettingsMenu_DifficultyRight()
-    {
-        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, 1);
-        UpdateDifficultyText();
+        Preferences.Press(_Settings, preference, step, label);
         Click();
     }
 
