@@ -16,6 +16,9 @@ public sealed class objDoor : Behaviour
 {
     public enum rotOrient { Y_Axis_Up = 0, Z_Axis_Up = 1 }
 
+    /// <summary>The facing classes of <see cref="direct"/>: the world axis the door's forward vector is nearest.</summary>
+    public const int FacesForward = 1, FacesBack = 2, FacesLeft = 3, FacesRight = 4;
+
     public rotOrient rotationOrientation = rotOrient.Y_Axis_Up;
     public float doorOpenAngle;
     public float doorOpenAngle2;
@@ -37,6 +40,7 @@ public sealed class objDoor : Behaviour
     public SceneObject? _GoPlayer;
     public Routine? moveRoutine;
     public Routine? closeDoorAutoRoutine;
+    /// <summary>Which way the door faces, as <see cref="FacesForward"/> to <see cref="FacesRight"/>.</summary>
     public int direct;
     public bool invertDoorOpen;
     public bool onCollision;
@@ -49,7 +53,7 @@ public sealed class objDoor : Behaviour
         onCollision = GetComponent<Interactable>()?.interactOnCollision ?? false;
 
         var f = Transform.Forward;
-        direct = MathF.Abs(f.X) > MathF.Abs(f.Z) ? (f.X < 0 ? 3 : 4) : (f.Z > 0 ? 1 : 2);
+        direct = MathF.Abs(f.X) > MathF.Abs(f.Z) ? (f.X < 0 ? FacesLeft : FacesRight) : (f.Z > 0 ? FacesForward : FacesBack);
 
         float a = MathF.Round(Transform.LocalEulerAngles.Y, MidpointRounding.ToEven);
         doorClosedAngle = a;
@@ -85,10 +89,10 @@ public sealed class objDoor : Behaviour
         PlayOpenAudio();
         bool first = direct switch
         {
-            1 => d.Z > 0,
-            2 => d.Z < 0,
-            3 => d.X < 0,
-            4 => d.X > 0,
+            FacesForward => d.Z > 0,
+            FacesBack => d.Z < 0,
+            FacesLeft => d.X < 0,
+            FacesRight => d.X > 0,
             _ => false,
         };
         moveRoutine = StartRoutine(moveDoor(first ? doorOpen : doorOpen2, speed, onCollision));

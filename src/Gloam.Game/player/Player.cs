@@ -469,7 +469,7 @@ public sealed class Player : Behaviour
     /// <summary>Keyboard and mouse, for a level started directly.</summary>
     public void InitControlsDeveloper()
     {
-        SetInputMode(0);
+        SetInputMode(InputModes.Developer);
         if (_Interactions is not null) _Interactions.btnFire1 = KeyCode.E;
         EnableMovement<ControllerMovement>();
         // The level may carry a (disabled) mouse look on the camera with its own preferences.
@@ -480,7 +480,7 @@ public sealed class Player : Behaviour
 
     public void InitControlsTouchscreen()
     {
-        SetInputMode(1);
+        SetInputMode(InputModes.Touchscreen);
         EnableMovement<TouchMovement>();
         _Interface?.Find("TouchControls")?.SetActive(true);
     }
@@ -488,21 +488,21 @@ public sealed class Player : Behaviour
     /// <summary>VR by gaze alone: the reticle blends slower, to read as a dwell.</summary>
     public void InitControlsVR()
     {
-        InitVR(2);
+        InitVR(InputModes.VRGaze);
         EnableVRMovement();
         if (_ReticleSprite is not null) _ReticleSprite.speed /= 3.5f;
     }
 
     public void InitControlsVRTouch()
     {
-        InitVR(3);
+        InitVR(InputModes.VRTouch);
         EnableVRMovement();
     }
 
     /// <summary>VR with a gamepad, mapped as the gamepad configuration of the menu left it in the settings.</summary>
     public void InitControlsVRGamepad()
     {
-        InitVR(4);
+        InitVR(InputModes.VRGamepad);
         var movement = EnableMovement<ControllerMovement>();
         if (_RBCC is not null) _RBCC._dampXMovement = true;
         if (movement is null || _Settings is null) return;
@@ -528,7 +528,7 @@ public sealed class Player : Behaviour
 
     public void InitControlsOculusVR()
     {
-        InitVR(5);
+        InitVR(InputModes.Headset);
         EnableMovement<OculusMovement>();
         if (_RBCC is not null) _RBCC._dampXMovement = true;
     }
