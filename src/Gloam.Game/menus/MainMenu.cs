@@ -171,16 +171,10 @@ public sealed class MainMenu : Behaviour
         Click();
     }
 
-    public void SettingsMenu_GraphicsLeft() => Arrow(Preferences.Preference.Graphics, -1, _GraphicsText);
-    public void SettingsMenu_GraphicsRight() => Arrow(Preferences.Preference.Graphics, 1, _GraphicsText);
-    public void SettingsMenu_DifficultyLeft() => Arrow(Preferences.Preference.Difficulty, -1, _DifficultyText);
-    public void SettingsMenu_DifficultyRight() => Arrow(Preferences.Preference.Difficulty, 1, _DifficultyText);
-
-    void Arrow(Preferences.Preference preference, int step, Label? label)
-    {
-        Preferences.Press(_Settings, preference, step, label);
-        Click();
-    }
+    public void SettingsMenu_GraphicsLeft() => Preferences.Press(_Settings, Preferences.Preference.Graphics, -1, _GraphicsText, Click);
+    public void SettingsMenu_GraphicsRight() => Preferences.Press(_Settings, Preferences.Preference.Graphics, 1, _GraphicsText, Click);
+    public void SettingsMenu_DifficultyLeft() => Preferences.Press(_Settings, Preferences.Preference.Difficulty, -1, _DifficultyText, Click);
+    public void SettingsMenu_DifficultyRight() => Preferences.Press(_Settings, Preferences.Preference.Difficulty, 1, _DifficultyText, Click);
 
     /// <summary>"low", "mid" or "high"; a value outside 1..3 leaves the text as it is.</summary>
     public void UpdateGraphicsText() => Preferences.ShowGraphics(_GraphicsText, _Settings);

@@ -19,10 +19,11 @@ internal static class Preferences
     public static int Step(int value, int step) => (step < 0 ? value > 1 : value <= 2) ? value + step : value;
 
     /// <summary>
-    /// One press of a settings arrow (<paramref name="step"/> -1 left, 1 right): the value steps and its label
-    /// shows it. Without the settings object (a level started for development) there is nothing to change.
+    /// One press of a settings arrow (<paramref name="step"/> -1 left, 1 right): the value steps, its label
+    /// shows it and the menu clicks. Without the settings object (a level started for development) there is
+    /// nothing to change.
     /// </summary>
-    public static void Press(Settings? settings, Preference preference, int step, Label? label)
+    public static void Press(Settings? settings, Preference preference, int step, Label? label, Action click)
     {
         if (settings is not null)
         {
@@ -31,6 +32,7 @@ internal static class Preferences
         }
         if (preference == Preference.Graphics) ShowGraphics(label, settings);
         else ShowDifficulty(label, settings);
+        click();
     }
 
     /// <summary>Without the settings object (a level started for development) the label stays as it is.</summary>
