@@ -33,7 +33,7 @@ public sealed class GameSession : IDisposable
         var services = DesktopServices.Create(world,
             new ConfigurationOverrides { DataDir = options.DataDir, SimulateHeadset = options.SimulateHeadset, AdvertTestMode = options.AdvertTestMode },
             options.Screen ?? new Resolution(1280, 720, 60), options.FullScreen);
-        var logFile = LogFile.Open(services.DataFolder.File(LogFile.FileName), world.Log);
+        var logFile = LogFile.Open(services.DataFolder, world.Log);
 
         var application = services.Application;
         application.QuitRequested += world.RequestQuit;
