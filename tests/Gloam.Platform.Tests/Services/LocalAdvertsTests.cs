@@ -98,6 +98,29 @@ public sealed class LocalAdvertsTests : IDisposable
     }
 
     [Fact]
+    public void The_adverts_the_game_hands_over_take_turns()
+    {
+        var adverts = Open();
+        adverts.Initialize();
+        var headlines = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            _now += 2;
+            Assert.True(adverts.ShowInterstitial(_ => { }));
+            headlines.Add(adverts.Card.Headline);
+            _now += 5;
+            adverts.Card.Close();
+        }
+        Assert.Equal(["First", "Second", "First"], headlines);
+    }
+
+    [Fact]
+    public void Local_adverts_without_an_advert_to_show_are_refused()
+    {
+        Assert.Throws<ArgumentException>(() => new LocalAdverts(DataFolder.Open(_folder.Path, _log), _log, _settings, () => _now, []));
+    }
+
+    [Fact]
     public void Showing_without_a_ready_interstitial_is_refused()
     {
         var adverts = Open();
