@@ -9,6 +9,7 @@ public class WindowPauseTests
     [InlineData(false, "FF-F", "..P.")]
     [InlineData(false, "FMF", ".P.")]
     [InlineData(false, "F--F", ".PP.")]
+    [InlineData(false, "--F-", "...P")]                // a window that never had the focus (a virtual display) plays on
     [InlineData(true, "F-M-F", ".....")]
     public void The_game_pauses_while_the_window_has_lost_its_focus_or_is_minimised(bool stopsByItself, string states, string expected)
     {

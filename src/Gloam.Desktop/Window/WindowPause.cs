@@ -8,7 +8,7 @@ namespace Gloam.Desktop.Window;
 /// </summary>
 internal sealed class WindowPause(bool stopsByItself)
 {
-    bool _wasFocused = true;
+    bool _wasFocused;
 
     public bool Paused { get; private set; }
 
