@@ -332,13 +332,14 @@ public sealed class World
         return operation;
     }
 
+    /// <summary>Reads a scene at once, handing a failure on to the swap frame as a read on a worker would.</summary>
     static Task<IPreparedScene> Prepared(Func<IPreparedScene> prepare)
     {
         try { return Task.FromResult(prepare()); }
         catch (Exception e) { return Task.FromException<IPreparedScene>(e); }
     }
 
-    /// <summary>A scene is being read in the background and has not replaced the current one yet.</summary>
+    /// <summary>A scene asked for asynchronously has not replaced the current one yet.</summary>
     public bool IsLoadingScene => _pendingAsync is not null;
 
     bool CheckCatalogue(string sceneName)
