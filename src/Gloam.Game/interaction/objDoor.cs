@@ -19,6 +19,9 @@ public sealed class objDoor : Behaviour
     /// <summary>The facing classes of <see cref="direct"/>: the world axis the door's forward vector is nearest.</summary>
     public const int FacesForward = 1, FacesBack = 2, FacesLeft = 3, FacesRight = 4;
 
+    /// <summary>The values of <see cref="doorStatus"/>: closed, or open in the first or the second pose.</summary>
+    public const int Closed = 0, OpenFirst = 1, OpenSecond = 2;
+
     public rotOrient rotationOrientation = rotOrient.Y_Axis_Up;
     public float doorOpenAngle;
     public float doorOpenAngle2;
@@ -76,13 +79,13 @@ public sealed class objDoor : Behaviour
     {
         _GoPlayer ??= World.FindWithTag(Tags.Playr);
         var d = _GoPlayer is null ? Vector3.Zero : _GoPlayer.Transform.Position - Transform.Position;
-        if (doorStatus != 0)
+        if (doorStatus != Closed)
         {
             if (onCollision || PlayerCollision) return;
             StopMoves();
             PlayCloseAudio();
             moveRoutine = StartRoutine(moveDoor(doorClosed, speed, onCollision));
-            doorStatus = 0;
+            doorStatus = Closed;
             return;
         }
         StopMoves();
@@ -96,7 +99,7 @@ public sealed class objDoor : Behaviour
             _ => false,
         };
         moveRoutine = StartRoutine(moveDoor(first ? doorOpen : doorOpen2, speed, onCollision));
-        doorStatus = first ? 1 : 2;
+        doorStatus = first ? OpenFirst : OpenSecond;
     }
 
     /// <summary>Closes the door, whoever stands where.</summary>
@@ -104,7 +107,7 @@ public sealed class objDoor : Behaviour
     {
         StopMoves();
         moveRoutine = StartRoutine(moveDoor(doorClosed, speed, onCollision));
-        doorStatus = 0;
+        doorStatus = Closed;
         PlayCloseAudio();
     }
 
@@ -113,7 +116,7 @@ public sealed class objDoor : Behaviour
     {
         StopMoves();
         moveRoutine = StartRoutine(moveDoor(doorOpen, speed, false));
-        doorStatus = 1;
+        doorStatus = OpenFirst;
         PlayOpenAudio();
     }
 
