@@ -1,6 +1,7 @@
 using Gloam.Desktop.Services;
 using Gloam.Game.core;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.Services;
 
@@ -52,6 +53,22 @@ public sealed class GameSession : IDisposable
     {
         foreach (var line in World.Log.Lines) output.WriteLine(line.ToString());
         World.Log.Written += line => output.WriteLine(line.ToString());
+    }
+
+    /// <summary>Plays the input script in <paramref name="file"/> (none when null); a script that cannot be read is reported and refused.</summary>
+    public bool TryAddInputScript(string? file, TextWriter errors)
+    {
+        if (file is null) return true;
+        try
+        {
+            World.AddInputSource(ScriptedInput.Parse(World, File.ReadAllText(file), file));
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine(e.Message);
+            return false;
+        }
     }
 
     /// <summary>

@@ -18,4 +18,7 @@ public sealed record WindowOptions
     public string? DataDir { get; init; }
     public bool? SimulateHeadset { get; init; }
     public string? AssetsFolder { get; init; }
+
+    /// <summary>An input script played over the devices, for screenshots of a scripted moment.</summary>
+    public string? InputFile { get; init; }
 }

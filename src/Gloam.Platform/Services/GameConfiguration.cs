@@ -20,6 +20,7 @@ public sealed record GameConfiguration
     internal const string SavePasswordKey = "Save:Password";
     internal const string DataDirKey = "DataDir";
     internal const string SimulateHeadsetKey = "Xr:SimulateHeadset";
+    internal const string HeadsetBuildKey = "Xr:HeadsetBuild";
     internal const string AdvertTestModeKey = "Adverts:TestMode";
     internal const string WebSection = "Web";
 
@@ -31,6 +32,9 @@ public sealed record GameConfiguration
 
     /// <summary>Offer the simulated headset as the XR loader, so VR modes run on the desktop.</summary>
     public bool SimulateHeadset { get; init; }
+
+    /// <summary>Play as the standalone headset's build: the game starts in the headset's own menu room.</summary>
+    public bool HeadsetBuild { get; init; }
 
     /// <summary>The addresses of the "Web" section by name (the game knows which pages it has); empty ones are left out.</summary>
     public IReadOnlyDictionary<string, string> Web { get; init; } = new Dictionary<string, string>();
@@ -57,6 +61,7 @@ public sealed record GameConfiguration
             SavePassword = Text(settings, SavePasswordKey),
             DataDir = Text(settings, DataDirKey),
             SimulateHeadset = Flag(settings, SimulateHeadsetKey, false, log),
+            HeadsetBuild = Flag(settings, HeadsetBuildKey, false, log),
             Web = Section(settings, WebSection),
             Adverts = new AdvertSettings
             {
@@ -72,7 +77,7 @@ public sealed record GameConfiguration
     bool PrintMembers(StringBuilder text)
     {
         text.Append($"SavePassword = {(string.IsNullOrEmpty(SavePassword) ? "(none)" : "(set)")}, DataDir = {DataDir}, ");
-        text.Append($"SimulateHeadset = {SimulateHeadset}, Web = {{ {string.Join(", ", Web.Select(p => $"{p.Key} = {p.Value}"))} }}, Adverts = {Adverts}");
+        text.Append($"SimulateHeadset = {SimulateHeadset}, HeadsetBuild = {HeadsetBuild}, Web = {{ {string.Join(", ", Web.Select(p => $"{p.Key} = {p.Value}"))} }}, Adverts = {Adverts}");
         return true;
     }
 

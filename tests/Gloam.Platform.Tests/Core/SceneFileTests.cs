@@ -279,6 +279,28 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void An_object_taken_out_of_its_parent_is_a_root_of_its_scene_and_goes_with_it()
+    {
+        var world = WorldWith(("scenes/Hall.json", """{ "objects": [ { "name": "Player", "children": [ { "name": "Menu", "components": [ { "type": "Fixture" } ] } ] } ] }"""),
+            ("scenes/Level.json", """{ "objects": [ { "name": "Level" } ] }"""));
+        world.LoadScene("Hall");
+        world.Step(0);
+        var menu = world.Find("Player/Menu")!;
+
+        menu.Transform.SetParent(null);
+        Assert.Same(menu, world.FindPath("/Menu"));
+        Assert.Contains(menu, world.ActiveScene.Roots);
+        menu.Transform.SetParent(world.Find("Player")!.Transform);
+        Assert.DoesNotContain(menu, world.ActiveScene.Roots);
+        menu.Transform.SetParent(null);
+
+        world.LoadScene("Level");
+        world.Step(0);
+        Assert.True(menu.IsDestroyed);
+        Assert.True(menu.GetComponent<Fixture>() is null or { IsDestroyed: true });
+    }
+
+    [Fact]
     public void Kept_objects_survive_loads_and_a_second_copy_removes_itself_at_the_end_of_the_frame()
     {
         const string menu = """{ "objects": [ { "name": "Settings", "tag": "Settings", "components": [ { "type": "Keeper" } ] }, { "name": "Menu" } ] }""";
