@@ -22,6 +22,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_events_walkthrough_fires_every_event_of_the_sandbox_in_a_headless_run()
+    {
+        var output = new StringWriter();
+        var script = Path.Combine(AppContext.BaseDirectory, "events", "Walkthrough.json");
+        Assert.Equal(0, HeadlessRun.Run(new HeadlessRun.Options("Events", 2640, 1 / 60.0, script, 0, TempDataDir()), output));
+        var fired = output.ToString().Split('\n').Where(l => l.Contains("Event called ")).Select(l => l[(l.IndexOf("Event called ") + 13)..].Trim()).ToList();
+        Assert.Equal(new[]
+        {
+            "Knocking behind the door Activated", "Rattling handle Activated", "Closet door opens Activated", "Candle goes out Activated",
+            "Thrown box Activated", "Key vanishes Activated", "Ammunition on the shelf Activated", "Fading figure Activated",
+            "Scare Activated", "Through the mirror Activated",
+        }, fired);
+    }
+
+    [Fact]
     public void A_headless_run_of_an_unknown_scene_fails()
     {
         var output = new StringWriter();
