@@ -36,6 +36,7 @@ public class CommandLineTests
         var errors = new StringWriter();
         Assert.Equal(0, SceneValidation.Run(Array.Empty<string>(), output, errors));
         Assert.Contains("Sample.json", output.ToString());
+        Assert.DoesNotContain("flicker through each other", output.ToString()); // no shipped surfaces fight for the same depth
 
         var broken = Path.Combine(Path.GetTempPath(), $"gloam-broken-{Guid.NewGuid():N}.json");
         File.WriteAllText(broken, """{ "objects": [ { "name": "Hall", "components": [ { "type": "DebugMessage", "RepeatEvery": "often" } ] } ] }""");

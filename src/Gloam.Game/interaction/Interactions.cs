@@ -27,6 +27,9 @@ public sealed partial class Interactions : Behaviour
     const float PauseFactor = 1_000_000;
     const float GazeEnemyDivisor = 3.55f;
 
+    /// <summary>How long the hint line says why something will not yield.</summary>
+    const double RefusalSeconds = 1.6;
+
     public Camera? cam;
     public float _interactionDistance = 1.85f;
     public float _enemyDistance = 15;
@@ -67,6 +70,10 @@ public sealed partial class Interactions : Behaviour
 
     public bool _actionAllowed;
     public bool _Fire1Down;
+
+    string? _refusal;
+    SceneObject? _refusedObject;
+    double _refusalUntil;
 
     static LayerMask NormalLayers => LayerMask.Of(Layers.Default, Layers.Enemies, Layers.Tool, Layers.IgnorePlayer);
 
@@ -123,6 +130,7 @@ public sealed partial class Interactions : Behaviour
             else Deselect();
         }
 
+        if (_refusal is not null && Time.UnscaledTime >= _refusalUntil) EndRefusal();
         if (ActionInput()) Action();
 
         if (carriedObject is not null && _LookObjDropable && rotateOnPickup) RotateLookObject();
@@ -220,9 +228,28 @@ public sealed partial class Interactions : Behaviour
             allowed = false;
             ReticleNegative();
         }
+        // A locked thing is recognised again every frame; the reason it gave stays on the line a moment.
+        if (_refusal is not null && lastRecognized == _refusedObject) text = _refusal;
         myUnderline?.UpdateText(text);
         myUnderline?.ShowText();
         _actionAllowed = allowed;
+    }
+
+    /// <summary>Puts the reason why the focus will not yield on the hint line for a moment.</summary>
+    void ShowRefusal(string reason)
+    {
+        _refusal = reason;
+        _refusedObject = lastRecognized;
+        _refusalUntil = Time.UnscaledTime + RefusalSeconds;
+        myUnderline?.UpdateText(reason);
+        myUnderline?.ShowText();
+    }
+
+    void EndRefusal()
+    {
+        _refusal = null;
+        if (_lRI is { } focus && lastRecognized == _refusedObject) Recognition(focus);
+        _refusedObject = null;
     }
 
     /// <summary>Whether the player owns the item, in the hand or in the inventory; the item found is presented.</summary>
@@ -269,11 +296,16 @@ public sealed partial class Interactions : Behaviour
         }
         if (lastRecognized is not null)
         {
-            if (_lRI is not null && _actionAllowed && !_lRI.interactOnCollision)
+            if (_lRI is { } focus && !focus.interactOnCollision)
             {
-                Log.Debug("Interactions:Action2");
-                _lRI.Action();
-                Deselect();
+                if (_actionAllowed)
+                {
+                    Log.Debug("Interactions:Action2");
+                    focus.Action();
+                }
+                // Acting on something that will not yield is answered with a sound and a word, not a silent red ring.
+                if (!_actionAllowed || focus.Refused) ShowRefusal(focus.Refuse());
+                else Deselect();
             }
             else if (lastRecognized.GetComponent<IEnemy>() is { } enemy && _Hand is not null && _Hand.Shoot(enemy))
                 enemy.GetHit(1);

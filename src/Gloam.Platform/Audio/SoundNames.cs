@@ -25,6 +25,7 @@ public static class SoundNames
     public const string DrawerOpen = "DrawerOpen";
     public const string DrawerClose = "DrawerClose";
     public const string LockRattle = "LockRattle";
+    public const string Thud = "Thud";
     public const string UnlockClick = "UnlockClick";
     public const string ItemPickup = "ItemPickup";
     public const string LightSwitch = "LightSwitch";
