@@ -22,10 +22,13 @@ public class StoryWalkthroughTests
         ("Level_2", 5),
         ("MainMenu_continue", 5),
         ("Level_1_visit_2", 7),
+        ("Level_3", 9),
+        ("Level_1_visit_3", 11),
+        ("Level_4", 13),
     };
 
     [Fact]
-    public void The_story_is_played_from_the_main_menu_through_the_levels_there_are()
+    public void The_story_is_played_from_the_main_menu_to_the_fourth_visit_of_the_hub()
     {
         using var game = new GameWorld();
         var script = ScriptedInput.Parse(game.World, Script(), "story", new ScriptedPlayer(game.World));
@@ -38,7 +41,7 @@ public class StoryWalkthroughTests
         Assert.Equal(1, game.Settings!.difficulty);
         var saved = game.Saves.Load<SaveTypeGame>(SaveKeys.Game(1))!;
         Assert.Equal((Story[^1].Reaches, game.World.ActiveScene.Name), (saved._Stage, saved._Scene));
-        // Saved as each visit began (1, 3, 5, 7) and once more when the continued visit restarted.
+        // Saved as each visit began (1, 3, 5, 7, 9, 11, 13) and once more when the continued visit restarted.
         Assert.Equal(Story.Length, game.Lines.Count(l => l == "Saved!"));
         Assert.Single(game.Lines, l => l == "Loaded!");
     }
