@@ -19,8 +19,12 @@ public sealed partial class ScriptedInput
 
     const double DefaultTimeout = 30, ClickTimeout = 10;
 
-    /// <summary>The lines logged since the current goal began (a wait for a line looks only at these).</summary>
+    /// <summary>
+    /// The lines logged since the goal before the current one began: a wait for a line looks only at these, so a
+    /// line that the step before it brought about (a walk into an event, a press) is not missed.
+    /// </summary>
     readonly List<string> _linesOfGoal = new();
+    int _linesBeforePreviousGoal;
     int _goal;
     double _goalStarted = double.NaN;
 
@@ -63,7 +67,8 @@ public sealed partial class ScriptedInput
             if (double.IsNaN(_goalStarted))
             {
                 _goalStarted = now;
-                _linesOfGoal.Clear();
+                _linesOfGoal.RemoveRange(0, _linesBeforePreviousGoal);
+                _linesBeforePreviousGoal = _linesOfGoal.Count;
                 _facing = null;
             }
             if (goal.Advance(this, input, now))
@@ -177,9 +182,15 @@ public sealed partial class ScriptedInput
     sealed class WalkGoal(string path, float within) : Goal
     {
         readonly ScriptedWalk _walk = new();
+        bool _seen;
 
-        public override bool Advance(ScriptedInput script, InputState input, double now) =>
-            script.Target(path) is { } target && _walk.Toward(script, input, now, Aim(target), within, reachFromEye: null);
+        /// <summary>A target that goes away on the way (an event that fires and switches off, a level left) is reached.</summary>
+        public override bool Advance(ScriptedInput script, InputState input, double now)
+        {
+            if (script.Target(path) is not { } target) return _seen;
+            _seen = true;
+            return _walk.Toward(script, input, now, Aim(target), within, reachFromEye: null);
+        }
 
         public override void Release(InputState input) => _walk.Stop(input);
         public override string Describe() => $"walkTo \"{path}\"";

@@ -24,6 +24,7 @@ internal sealed class ScriptedWalk
     double _replanAt = double.NegativeInfinity, _movedAt, _detourUntil;
     Vector3 _lastPosition, _movedFrom;
     int _attempts;
+    bool _actedOnBlocker;
     float _detourYaw;
     static readonly float[] DetourAngles = { 90, -90, 150, -150, 60, -60 };
 
@@ -137,8 +138,9 @@ internal sealed class ScriptedWalk
 
     /// <summary>
     /// A player that has not moved for a while is caught on something the mesh does not know of (an open door's
-    /// leaf, a chair pushed aside): it walks off at an angle to where it was heading for a moment, then plans again
-    /// from there. Each time it is caught again without getting anywhere in between it tries the next angle, longer.
+    /// leaf, a chair pushed aside, a door an enemy closed): it first acts on what it has in focus, if anything,
+    /// then walks off at an angle to where it was heading for a moment and plans again from there. Each time it is
+    /// caught again without getting anywhere in between it tries the next angle, longer.
     /// </summary>
     bool Unstick(ScriptedInput script, InputState input, Vector3 at, double now, float heading)
     {
@@ -153,9 +155,19 @@ internal sealed class ScriptedWalk
             _movedFrom = at;
             _movedAt = now;
             _attempts = 0;
+            _actedOnBlocker = false;
             return false;
         }
         if (now - _movedAt <= StuckSeconds) return false;
+        // What stands in the way and can be acted on (a door someone closed) is acted on, as a player would.
+        if (script.Player?.Focus is not null && !_actedOnBlocker)
+        {
+            _actedOnBlocker = true;
+            input.Tap(script.Player.ActionKey);
+            _movedAt = now;
+            return true;
+        }
+        _actedOnBlocker = false;
         double seconds = DetourSeconds * (1 + _attempts / 2);
         _detourYaw = heading + DetourAngles[_attempts % DetourAngles.Length];
         _attempts++;

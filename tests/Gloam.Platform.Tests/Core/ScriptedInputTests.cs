@@ -195,4 +195,23 @@ public class ScriptedInputTests
 
         Assert.True(walks == watcher.Seen.Any(s => s.EndsWith(" W down", StringComparison.Ordinal)), string.Join(", ", watcher.Seen));
     }
+
+    [Fact]
+    public void A_wait_for_a_line_sees_the_lines_of_the_goal_before_it_but_not_older_ones()
+    {
+        var world = new World();
+        world.Log.Debug("Go To Stage 2"); // before the script: too old
+        var script = ScriptedInput.Parse(world, """
+            [ { "wait": 0.05 }, { "wait": 0.05 }, { "waitLog": "Go To Stage 4", "timeout": 0.5 }, { "waitLog": "Go To Stage 2", "timeout": 0.2 } ]
+            """);
+        world.AddInputSource(script);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0); // the second wait has begun
+        world.Log.Debug("Go To Stage 4");
+        for (int i = 0; i < 40 && script.Failure is null; i++) world.Step(1 / 60.0);
+
+        Assert.StartsWith("Walkthrough step 4 (waitLog \"Go To Stage 2\")", script.Failure);
+    }
 }
