@@ -26,8 +26,8 @@ public static class SceneValidation
                 if (!File.Exists(file)) throw new SceneDataException($"{file}: no such file");
                 var roots = catalogue.PrepareFile(file).Build();
                 foreach (var overlap in SurfaceOverlaps.Find(roots)) output.WriteLine($"warning {file}: {overlap}");
+                foreach (var warning in EventerWarnings.For(roots)) output.WriteLine($"warning {file}: {warning}");
                 output.WriteLine($"ok {file}");
-                foreach (var warning in EventerWarnings.For(roots)) errors.WriteLine($"warning {file}: {warning}");
             }
             catch (SceneDataException e)
             {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gloam.Game.interaction;
 using Gloam.Game.player;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;

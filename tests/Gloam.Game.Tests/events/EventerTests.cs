@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloam.Game.events;
-using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 
@@ -10,6 +9,14 @@ namespace Gloam.Game.Tests.events;
 public class EventerTests
 {
     static readonly Vector3 TargetPoint = new(0, 1.6f, -1.2f);
+
+    /// <summary>Notes the frame in which its object is switched off.</summary>
+    sealed class SwitchOffFrame : Behaviour
+    {
+        public long Frame = -1;
+
+        protected override void OnDisable() => Frame = Time.FrameCount;
+    }
 
     [Fact]
     public void Walking_in_fires_the_event_once_and_an_event_with_nothing_to_wait_for_switches_off_in_that_frame()
@@ -27,6 +34,7 @@ public class EventerTests
             var scare = o.AddComponent<Event_JumpScare>();
             scare._GameObject = figure;
             scare._delay = 0;
+            o.AddComponent<SwitchOffFrame>();
         });
         Assert.False(figure.ActiveSelf); // a scare is hidden until it is shown
         figure.SetActive(true);
@@ -37,6 +45,8 @@ public class EventerTests
         Assert.Equal(1, b.Fired("Cold draught"));
         Assert.False(lamp.ActiveSelf);
         Assert.False(evt.Object.ActiveSelf);
+        var firedIn = b.World.Log.Lines.Single(l => l.Text == "Event called Cold draught Activated").Frame;
+        Assert.Equal(firedIn, evt.GetComponent<SwitchOffFrame>()!.Frame);
 
         b.Run(2); // the fade and the scare never got past their first wait
         Assert.Equal(1f, shade.Material.Color.A);

@@ -1,6 +1,7 @@
 using Gloam.Game.events;
 using Gloam.Game.interaction;
 using Gloam.Game.player;
+using Gloam.Platform.Animation;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.Physics;
@@ -44,7 +45,7 @@ public class EventsWalkthroughTests
             while (g.World.Time.Time < until)
             {
                 g.World.Step(GameWorld.Frame);
-                rattled |= handle.GetComponent<Gloam.Platform.Animation.Animation>()?.IsPlayingClip("DoorHandle/Rattle") == true;
+                rattled |= handle.GetComponent<Animation>()?.IsPlayingClip("DoorHandle/Rattle") == true;
                 scareShown |= scareFigure.ActiveSelf;
                 behindTheMirror |= player.Transform.Position.X > 4;
             }

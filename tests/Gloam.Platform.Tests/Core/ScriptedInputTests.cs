@@ -44,6 +44,30 @@ public class ScriptedInputTests
         Assert.Equal(5, watcher.Stage);
     }
 
+    /// <summary>A keyboard and stick nobody touches: read every frame before the script, as in a window.</summary>
+    sealed class IdleDevice : IInputSource
+    {
+        public void Poll(InputState input, GameTime time)
+        {
+            input.SetKey(KeyCode.W, false);
+            input.SetAxis("Horizontal", 0);
+        }
+    }
+
+    [Fact]
+    public void Held_keys_and_axes_stay_held_over_a_device_read_before_the_script()
+    {
+        var world = new World();
+        var watcher = world.CreateObject("Watcher").AddComponent<KeyWatcher>();
+        world.AddInputSource(new IdleDevice());
+        world.AddInputSource(ScriptedInput.Parse(world, """
+            [ { "at": 0.05, "key": "W", "hold": 0.05 }, { "at": 0.2, "axis": "Horizontal", "value": -1, "hold": 0.02 } ]
+            """));
+        for (int i = 0; i < 20; i++) world.Step(1 / 60.0);
+
+        Assert.Equal(new[] { "3 W down", "6 W up", "12 axis -1", "13 axis -1" }, watcher.Seen);
+    }
+
     [Theory]
     [InlineData("""{ "at": 1 }""", "input: the script must be a list of steps")]
     [InlineData("""[ { "at": 1, "key": "Hyperspace" } ]""", "input: step 1: unknown key \"Hyperspace\"")]
@@ -104,6 +128,7 @@ public class ScriptedInputTests
         public float ShotRange => 10;
         public KeyCode ActionKey => KeyCode.E;
         public SceneObject? Focus => null;
+        public bool Watching { get; set; }
         public int? Stage => StageNow;
         public bool IsDown(SceneObject enemy) => !enemy.ActiveInHierarchy;
     }
@@ -213,5 +238,27 @@ public class ScriptedInputTests
         for (int i = 0; i < 40 && script.Failure is null; i++) world.Step(1 / 60.0);
 
         Assert.StartsWith("Walkthrough step 4 (waitLog \"Go To Stage 2\")", script.Failure);
+    }
+
+    [Fact]
+    public void Putting_back_presses_the_action_key_only_while_something_is_held_up_close()
+    {
+        var world = new World();
+        var watcher = world.CreateObject("Management").AddComponent<KeyWatcher>();
+        var player = new StandInPlayer(world);
+        var script = ScriptedInput.Parse(world, """[ { "putBack": true }, { "wait": 0.05 }, { "putBack": true } ]""", player: player);
+        world.AddInputSource(script);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        Assert.Empty(watcher.Seen); // nothing held: no press, which would put down what is in the hand
+        player.Watching = true;
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        player.Watching = false;
+        world.Step(1 / 60.0);
+
+        Assert.Equal(new[] { "4 E down", "5 E up" }, watcher.Seen);
+        Assert.True(script.GoalsReached);
     }
 }
