@@ -1,4 +1,5 @@
 using Gloam.Platform.Core;
+using Gloam.Platform.Data;
 using Gloam.Platform.Input;
 
 namespace Gloam.Platform.Tests.Core;
@@ -193,6 +194,31 @@ public class ScriptedInputTests
         world.Step(1 / 60.0);
 
         Assert.Equal((1, true), (clicks, script.GoalsReached));
+    }
+
+    [Theory]
+    [InlineData(false, false)] // in the open, within range: the player stands and aims
+    [InlineData(true, true)]   // as near behind a wall: the player walks round to it
+    public void A_shooting_goal_closes_in_on_an_enemy_it_cannot_see_however_near(bool wall, bool walks)
+    {
+        var folder = SceneFixture.Folder(("scenes/Range.json", $$"""
+            { "objects": [
+              { "name": "Floor", "static": true, "position": [0, -0.1, 0], "components": [ { "type": "BoxCollider", "Size": [12, 0.2, 12] } ] },
+              { "name": "Wall", "static": true, "active": {{(wall ? "true" : "false")}}, "position": [0, 1, 2.5], "components": [ { "type": "BoxCollider", "Size": [3, 2, 0.2] } ] },
+              { "name": "Player", "position": [0, 1, 0] },
+              { "name": "Ghoul", "layer": "Enemies", "position": [0, 1, 5], "components": [ { "type": "BoxCollider", "Size": [0.6, 1.8, 0.6] } ] }
+            ] }
+            """));
+        var world = new World(0, new SceneCatalogue(folder));
+        Gloam.Platform.Physics.PhysicsWorld.Install(world);
+        Gloam.Platform.Navigation.NavigationSystem.Install(world);
+        Assert.True(world.LoadScene("Range"));
+        world.Step(1 / 60.0);
+        var watcher = world.CreateObject("Management").AddComponent<KeyWatcher>();
+        world.AddInputSource(ScriptedInput.Parse(world, """[ { "shootAt": "/Ghoul" } ]""", player: new StandInPlayer(world)));
+        for (int i = 0; i < 20; i++) world.Step(1 / 60.0);
+
+        Assert.True(walks == watcher.Seen.Any(s => s.EndsWith(" W down", StringComparison.Ordinal)), string.Join(", ", watcher.Seen));
     }
 
     [Fact]
