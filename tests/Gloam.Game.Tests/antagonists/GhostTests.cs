@@ -168,6 +168,19 @@ public class GhostTests
         Assert.False(arena.Ghost.rayslendr);
     }
 
+    [Theory]
+    [InlineData(1.0f, Ghost.StateStrike)]
+    [InlineData(1.3f, Ghost.StateChase)]
+    public void A_player_seen_at_exactly_the_attack_distance_is_struck_and_one_farther_is_chased(float distance, int state)
+    {
+        using var arena = new GhostArena(ghostAt: new Vector3(0, 1, 0), followPoints: [new(0, 0, 0), new(0, 0, 0), new(6, 0, 6)]);
+        arena.PutPlayer(new Vector3(0, 1, -20));
+        arena.Raise();
+        arena.PutPlayer(arena.Position + new Vector3(0, 0, distance));
+        arena.World.Step(GameWorld.Frame);
+        Assert.Equal(state, arena.Ghost.routineState);
+    }
+
     [Fact]
     public void A_chase_that_ends_at_once_still_roars_a_second_after_it_began()
     {
