@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Gloam.Desktop;
 using Gloam.Game.antagonists;
+using Gloam.Game.core;
 using Gloam.Platform.Core;
 
 namespace Gloam.Bench;

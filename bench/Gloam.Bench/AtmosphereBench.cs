@@ -47,7 +47,7 @@ public sealed class AtmosphereBench : IBenchmark
     static double FrameMs(bool animated)
     {
         var world = new World(1);
-        EngineSystems.Install(world);
+        EngineSystems.Install(world, Gloam.Game.GameAssembly.Sounds);
         for (int i = 0; i < Lamps; i++)
         {
             var lamp = world.CreateObject($"Lamp {i}");

@@ -22,6 +22,60 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_events_walkthrough_fires_every_event_of_the_sandbox_in_a_headless_run()
+    {
+        var output = new StringWriter();
+        var script = Path.Combine(AppContext.BaseDirectory, "events", "Walkthrough.json");
+        Assert.Equal(0, HeadlessRun.Run(new HeadlessRun.Options("Events", 2640, 1 / 60.0, script, 0, TempDataDir()), output));
+        var fired = output.ToString().Split('\n').Where(l => l.Contains("Event called ")).Select(l => l[(l.IndexOf("Event called ") + 13)..].Trim()).ToList();
+        Assert.Equal(new[]
+        {
+            "Knocking behind the door Activated", "Rattling handle Activated", "Closet door opens Activated", "Candle goes out Activated",
+            "Thrown box Activated", "Key vanishes Activated", "Ammunition on the shelf Activated", "Fading figure Activated",
+            "Scare Activated", "Through the mirror Activated",
+        }, fired);
+    }
+
+    [Fact]
+    public void An_input_script_played_twice_from_the_main_menu_prints_the_same_log()
+    {
+        // Through the consent dialogue and the menus into the first level, then a walk and an action there.
+        const string script = """
+            [ { "at": 0.5, "click": "/Settings/Canvas/Panel/Agree" },
+              { "at": 1.0, "click": "/MainMenu/Canvas/StartMenu/Buttons/Play" },
+              { "at": 1.5, "click": "/MainMenu/Canvas/SavegameMenu/Buttons/GameBlock_1_New" },
+              { "at": 2.0, "click": "/MainMenu/Canvas/SelectMenu/Buttons/Standard" },
+              { "at": 5.0, "key": "W", "hold": 2.0 },
+              { "at": 7.5, "press": "E" } ]
+            """;
+        var dataDir = TempDataDir();
+        var scriptFile = Path.Combine(Path.GetTempPath(), $"gloam-script-{Guid.NewGuid():N}.json");
+        File.WriteAllText(scriptFile, script);
+        try
+        {
+            string Play()
+            {
+                // The same empty data folder each time, so that its name and contents are the same too.
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+                var output = new StringWriter();
+                Assert.Equal(0, HeadlessRun.Run(new HeadlessRun.Options("MainMenu", 480, 1 / 60.0, scriptFile, 0, dataDir), output));
+                return output.ToString();
+            }
+
+            string first = Play(), second = Play();
+
+            Assert.Contains("Go To Stage 1", first);
+            Assert.Contains("Interactions:Action", first);
+            Assert.Equal(first, second);
+        }
+        finally
+        {
+            File.Delete(scriptFile);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_headless_run_of_an_unknown_scene_fails()
     {
         var output = new StringWriter();

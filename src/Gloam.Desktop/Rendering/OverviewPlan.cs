@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Game.core;
 using Gloam.Game.interaction;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;

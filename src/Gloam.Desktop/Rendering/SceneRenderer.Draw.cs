@@ -43,6 +43,8 @@ internal sealed unsafe partial class SceneRenderer
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
     static readonly Vector4 FlippedUv = new(1, -1, 0, 1);
 
+    readonly RoomVisibility _rooms = new();
+    float _fogLimit;
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _blended = new();
     readonly List<DrawItem> _overlayOpaque = new();
@@ -80,6 +82,9 @@ internal sealed unsafe partial class SceneRenderer
         _view = new ViewUniforms(new Vector3(ambient.R, ambient.G, ambient.B), GlSpace.Point(eye), new Vector3(fogColor.R, fogColor.G, fogColor.B),
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance));
         CollectLights(eye);
+        _rooms.Layout(_contents.Rooms, _contents.Openings);
+        _rooms.See(eye, rotation, MathF.Tan(camera.FieldOfView * MathF.PI / 360f), aspect, camera.NearClipPlane);
+        _fogLimit = FogLimit(settings);
         CollectItems(eye, rotation, frustum);
         _profiler?.Mark("collect");
 
@@ -306,6 +311,22 @@ internal sealed unsafe partial class SceneRenderer
         return mask;
     }
 
+    /// <summary>
+    /// How far the fog lets anything show: beyond it a surface is all but the fog's colour, which is the
+    /// background too. A linear fog ends where it says; the exponential ones where the surface keeps 1/200.
+    /// </summary>
+    static float FogLimit(RenderSettings settings)
+    {
+        if (!settings.Fog) return float.PositiveInfinity;
+        const float Hidden = 5.3f; // ln 200
+        return settings.FogMode switch
+        {
+            FogMode.Linear => settings.FogEndDistance > 0 ? settings.FogEndDistance : float.PositiveInfinity,
+            FogMode.Exponential => settings.FogDensity > 0 ? Hidden / settings.FogDensity : float.PositiveInfinity,
+            _ => settings.FogDensity > 0 ? MathF.Sqrt(Hidden) / settings.FogDensity : float.PositiveInfinity,
+        };
+    }
+
     void CollectItems(Vector3 eye, Quaternion cameraRotation, in ViewFrustum frustum)
     {
         _opaque.Clear();
@@ -333,6 +354,8 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     float radius = MeshData.UnitRadius(meshRenderer.Mesh) * maxScale;
                     if (!frustum.Sees(position, radius)) continue;
+                    // The interface layer is never behind a wall; the world beyond the fog or in an unseen room is not drawn.
+                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position))) continue;
                     var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale);

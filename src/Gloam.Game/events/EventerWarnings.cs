@@ -15,7 +15,7 @@ public static class EventerWarnings
     /// <summary>One line per such event object below the given roots, naming its path.</summary>
     public static IEnumerable<string> For(IEnumerable<SceneObject> roots)
     {
-        var sounds = new AudioLibrary();
+        var sounds = new AudioLibrary(GameAssembly.Sounds);
         foreach (var root in roots)
             foreach (var warning in Walk(root, sounds)) yield return warning;
     }

@@ -120,7 +120,7 @@ public sealed partial class Interactions : Behaviour
             if (target.Tag == Tags.Interactable && hit.Distance <= _interactionDistance)
             {
                 // A locked thing in focus is looked at again every frame, so it opens up as soon as the player has its item.
-                bool negative = _ReticleSprite is { _Status: 1 };
+                bool negative = _ReticleSprite is { _Status: ReticleSprite.Negative };
                 if (lastRecognized is null || lastRecognized != target || negative) Recognize(target.Transform);
             }
             else if (target.Tag == Tags.Enemy && hit.Distance <= _enemyDistance)
@@ -142,14 +142,14 @@ public sealed partial class Interactions : Behaviour
         var input = World.Input;
         switch (InputMode)
         {
-            case 0:
+            case InputModes.Developer:
                 return input.GetKeyDown(btnFire1);
-            case 2:
+            case InputModes.VRGaze:
                 VRAutoClick = true;
                 return false;
-            case 3:
+            case InputModes.VRTouch:
                 return input.GetMouseButtonDown(0);
-            case 4:
+            case InputModes.VRGamepad:
                 bool held = input.GetKey(btnFire1);
                 if (held && !_Fire1Down)
                 {
@@ -158,7 +158,7 @@ public sealed partial class Interactions : Behaviour
                 }
                 if (!held && _Fire1Down) _Fire1Down = false;
                 return false;
-            case 5:
+            case InputModes.Headset:
                 return World.GetService<XrManager>()?.Headset.GetDown(HeadsetButton.Trigger) ?? false;
             default:
                 // Touch screens act through the on-screen action button, which calls Action itself.

@@ -7,7 +7,7 @@ namespace Gloam.Game.menus;
 internal static class WebPage
 {
     /// <summary>The maker's addresses from the configuration; none are set when there is no configuration.</summary>
-    public static WebPages Addresses(World world) => world.GetService<GameConfiguration>()?.Web ?? new WebPages();
+    public static WebPages Addresses(World world) => world.GetService<GameConfiguration>() is { } configuration ? WebPages.From(configuration.Web) : new WebPages();
 
     public static void Open(World world, string address, MenuNotice? notice)
     {

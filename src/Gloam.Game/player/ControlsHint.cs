@@ -1,3 +1,4 @@
+using Gloam.Game.interaction;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.UI;
@@ -21,12 +22,12 @@ public sealed class ControlsHint : Behaviour
 
     public static string TextFor(int inputMode) => inputMode switch
     {
-        0 => "W A S D / arrows: move   Shift: run   mouse: look   E: act   P: pause   F1: this help   Esc: quit",
-        1 => "Stick or W A S D: move   drag the view, mouse or arrows: look   RUN or Shift: run   ACT, E or a tap: act   II or P: pause   Esc: quit",
-        2 => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   rest your gaze on a thing to act   Esc: quit",
-        3 => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   left click (the viewer's button): act   Esc: quit",
-        4 => "Mouse: head   gamepad stick or buttons: move   run button: run   action button: act   Esc: quit",
-        5 => "Mouse: head   I J K L: touchpad (walk)   U or middle click: click (edges turn, centre runs)   T or right click: trigger (act)   Backspace: back",
+        InputModes.Developer => "W A S D / arrows: move   Shift: run   mouse: look   E: act   P: pause   F1: this help   Esc: quit",
+        InputModes.Touchscreen => "Stick or W A S D: move   drag the view, mouse or arrows: look   RUN or Shift: run   ACT, E or a tap: act   II or P: pause   Esc: quit",
+        InputModes.VRGaze => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   rest your gaze on a thing to act   Esc: quit",
+        InputModes.VRTouch => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   left click (the viewer's button): act   Esc: quit",
+        InputModes.VRGamepad => "Mouse: head   gamepad stick or buttons: move   run button: run   action button: act   Esc: quit",
+        InputModes.Headset => "Mouse: head   I J K L: touchpad (walk)   U or middle click: click (edges turn, centre runs)   T or right click: trigger (act)   Backspace: back",
         _ => "",
     };
 

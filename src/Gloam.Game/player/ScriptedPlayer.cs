@@ -46,6 +46,8 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
         _ => null,
     };
 
+    public bool Watching => Scanner?.carriedObject is not null;
+
     public int? Stage => world.FindWithTag(Tags.Management)?.GetComponent<Management>()?.Stage;
 
     /// <summary>A dead enemy that does not sink away stays where it fell: it is down once it no longer lives.</summary>

@@ -26,6 +26,9 @@ public interface IScriptedPlayer
     /// <summary>What the player would act on or shoot at if it pressed the action key now, or null.</summary>
     SceneObject? Focus { get; }
 
+    /// <summary>Whether the player holds something up for a close look (a note), which the action key puts back.</summary>
+    bool Watching { get; }
+
     /// <summary>The story's stage in the loaded level, or null where there is none.</summary>
     int? Stage { get; }
 

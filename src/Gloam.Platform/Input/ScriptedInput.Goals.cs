@@ -15,7 +15,7 @@ namespace Gloam.Platform.Input;
 /// </summary>
 public sealed partial class ScriptedInput
 {
-    static readonly string[] GoalKinds = { "walkTo", "lookAt", "actOn", "shootAt", "waitLog", "waitStage", "wait" };
+    static readonly string[] GoalKinds = { "walkTo", "lookAt", "actOn", "shootAt", "putBack", "waitLog", "waitStage", "wait" };
 
     const double DefaultTimeout = 30, ClickTimeout = 10;
 
@@ -45,6 +45,7 @@ public sealed partial class ScriptedInput
         else if (step["lookAt"] is { } look) goal = new LookGoal(look.GetValue<string>());
         else if (step["actOn"] is { } act) goal = new ActGoal(act.GetValue<string>());
         else if (step["shootAt"] is { } shoot) goal = new ShootGoal(shoot.GetValue<string>());
+        else if (step.ContainsKey("putBack")) goal = new PutBackGoal();
         else if (step["waitLog"] is { } line) goal = new LogGoal(line.GetValue<string>());
         else if (step["waitStage"] is { } stage) goal = new StageGoal(stage.GetValue<int>());
         else if (step.ContainsKey("wait")) goal = new PauseGoal(Number(step, "wait", 0, double.MaxValue, "a time in seconds, 0 or more"));
@@ -148,6 +149,31 @@ public sealed partial class ScriptedInput
         public override string Why(ScriptedInput script) => script.ActiveButton(path) is null ? $"no active button at {path}" : $"the button at {path} cannot be pressed";
     }
 
+    /// <summary>
+    /// Puts back what the player holds up close, if anything: with nothing held, the action key would put down
+    /// what is in the hand instead (a respawn, say, has ended the close look already).
+    /// </summary>
+    sealed class PutBackGoal : Goal
+    {
+        double _nextPress;
+
+        public override bool Advance(ScriptedInput script, InputState input, double now)
+        {
+            if (script._player is not { } player) return false;
+            if (!player.Watching) return true;
+            // A note still rising to the eyes cannot be put back yet: the key is pressed again now and then.
+            if (now >= _nextPress)
+            {
+                input.Tap(player.ActionKey);
+                _nextPress = now + 1;
+            }
+            return false;
+        }
+
+        public override string Describe() => "putBack";
+        public override string Why(ScriptedInput script) => "the close look did not end";
+    }
+
     sealed class PauseGoal(double seconds) : Goal
     {
         double _until = double.NaN;
@@ -212,12 +238,23 @@ public sealed partial class ScriptedInput
     {
         readonly ScriptedWalk _walk = new();
         int _steadyFrames;
+        double _lookingSince = double.NaN;
+        bool _closeIn;
 
         public override bool Advance(ScriptedInput script, InputState input, double now)
         {
             if (script.Target(path) is not { } target || script._player is not { } player) return false;
             var aim = Aim(target);
-            if (!_walk.Toward(script, input, now, aim, within: 0.3f, reachFromEye: player.Reach * 0.8f)) return false;
+            if (!_walk.Toward(script, input, now, aim, within: 0.3f, reachFromEye: _closeIn ? null : player.Reach * 0.8f)) return false;
+            if (double.IsNaN(_lookingSince)) _lookingSince = now;
+            // In reach but not in focus for a while (something in the way of the view, a step under the feet): the
+            // walk goes on to the best place to stand by the target, and looks again from there.
+            if (!_closeIn && now - _lookingSince > RefocusSeconds)
+            {
+                _closeIn = true;
+                _lookingSince = double.NaN;
+                return false;
+            }
             // The focus the game reports is the last frame's: the view must have settled on the target for a few
             // frames, or the press could land on whatever the turning view passes next.
             bool facing = script.Face(input, aim) < SteadyDegrees && Within(player.Focus, target);
@@ -274,6 +311,7 @@ public sealed partial class ScriptedInput
     }
 
     const float FacingDegrees = 2, SteadyDegrees = 6;
+    const double RefocusSeconds = 3;
     const int SteadyFrames = 3;
 
     internal IScriptedPlayer? Player => _player;

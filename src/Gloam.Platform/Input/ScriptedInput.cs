@@ -13,7 +13,7 @@ namespace Gloam.Platform.Input;
 ///   { "at": 2.0, "press": "E" },                   tap a key for one frame
 ///   { "at": 2.5, "look": { "yaw": 90, "pitch": 10 } },   face this way (absolute degrees)
 ///   { "at": 2.8, "axis": "Horizontal", "value": -1, "hold": 0.5 },   drive an axis
-///   { "at": 3.0, "call": { "object": "/Management", "component": "Management", "operation": "GoToStage", "arg": 5 } },
+///   { "at": 3.0, "call": { "object": "/Lift", "component": "Lift", "operation": "GoToFloor", "arg": 5 } },
 ///   { "at": 3.5, "click": "/Canvas/StartMenu/StartMenu_Play" } ]              press an on-screen button by its path
 /// </code>
 /// A call without "object" goes to the first active component of that type in the loaded scenes.
@@ -167,8 +167,9 @@ public sealed partial class ScriptedInput : IInputSource
             if (over) input.SetAxis(a.Axis, 0);
             return over;
         });
-        // In a window the devices are read first every frame and would let go of a held key at once.
+        // In a window the devices are read first every frame and would let go of a held key or axis at once.
         foreach (var k in _heldKeys) input.SetKey(k.Key, true);
+        foreach (var a in _heldAxes) input.SetAxis(a.Axis, a.Value);
         while (_next < _steps.Count && _steps[_next].At <= now) Play(_steps[_next++], input);
         PlayGoals(input, now);
         foreach (var a in _heldAxes) input.SetAxis(a.Axis, a.Value);

@@ -15,7 +15,7 @@ public sealed class AtmosphereWorld
     public AtmosphereWorld(int seed = 7)
     {
         World = new World(seed);
-        EngineSystems.Install(World);
+        EngineSystems.Install(World, GameAssembly.Sounds);
     }
 
     public World World { get; }

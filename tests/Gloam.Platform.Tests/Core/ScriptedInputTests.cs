@@ -1,4 +1,5 @@
 using Gloam.Platform.Core;
+using Gloam.Platform.Data;
 using Gloam.Platform.Input;
 
 namespace Gloam.Platform.Tests.Core;
@@ -127,6 +128,7 @@ public class ScriptedInputTests
         public float ShotRange => 10;
         public KeyCode ActionKey => KeyCode.E;
         public SceneObject? Focus => null;
+        public bool Watching { get; set; }
         public int? Stage => StageNow;
         public bool IsDown(SceneObject enemy) => !enemy.ActiveInHierarchy;
     }
@@ -194,6 +196,31 @@ public class ScriptedInputTests
         Assert.Equal((1, true), (clicks, script.GoalsReached));
     }
 
+    [Theory]
+    [InlineData(false, false)] // in the open, within range: the player stands and aims
+    [InlineData(true, true)]   // as near behind a wall: the player walks round to it
+    public void A_shooting_goal_closes_in_on_an_enemy_it_cannot_see_however_near(bool wall, bool walks)
+    {
+        var folder = SceneFixture.Folder(("scenes/Range.json", $$"""
+            { "objects": [
+              { "name": "Floor", "static": true, "position": [0, -0.1, 0], "components": [ { "type": "BoxCollider", "Size": [12, 0.2, 12] } ] },
+              { "name": "Wall", "static": true, "active": {{(wall ? "true" : "false")}}, "position": [0, 1, 2.5], "components": [ { "type": "BoxCollider", "Size": [3, 2, 0.2] } ] },
+              { "name": "Player", "position": [0, 1, 0] },
+              { "name": "Ghoul", "layer": "Enemies", "position": [0, 1, 5], "components": [ { "type": "BoxCollider", "Size": [0.6, 1.8, 0.6] } ] }
+            ] }
+            """));
+        var world = new World(0, new SceneCatalogue(folder));
+        Gloam.Platform.Physics.PhysicsWorld.Install(world);
+        Gloam.Platform.Navigation.NavigationSystem.Install(world);
+        Assert.True(world.LoadScene("Range"));
+        world.Step(1 / 60.0);
+        var watcher = world.CreateObject("Management").AddComponent<KeyWatcher>();
+        world.AddInputSource(ScriptedInput.Parse(world, """[ { "shootAt": "/Ghoul" } ]""", player: new StandInPlayer(world)));
+        for (int i = 0; i < 20; i++) world.Step(1 / 60.0);
+
+        Assert.True(walks == watcher.Seen.Any(s => s.EndsWith(" W down", StringComparison.Ordinal)), string.Join(", ", watcher.Seen));
+    }
+
     [Fact]
     public void A_wait_for_a_line_sees_the_lines_of_the_goal_before_it_but_not_older_ones()
     {
@@ -211,5 +238,27 @@ public class ScriptedInputTests
         for (int i = 0; i < 40 && script.Failure is null; i++) world.Step(1 / 60.0);
 
         Assert.StartsWith("Walkthrough step 4 (waitLog \"Go To Stage 2\")", script.Failure);
+    }
+
+    [Fact]
+    public void Putting_back_presses_the_action_key_only_while_something_is_held_up_close()
+    {
+        var world = new World();
+        var watcher = world.CreateObject("Management").AddComponent<KeyWatcher>();
+        var player = new StandInPlayer(world);
+        var script = ScriptedInput.Parse(world, """[ { "putBack": true }, { "wait": 0.05 }, { "putBack": true } ]""", player: player);
+        world.AddInputSource(script);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        Assert.Empty(watcher.Seen); // nothing held: no press, which would put down what is in the hand
+        player.Watching = true;
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+        player.Watching = false;
+        world.Step(1 / 60.0);
+
+        Assert.Equal(new[] { "4 E down", "5 E up" }, watcher.Seen);
+        Assert.True(script.GoalsReached);
     }
 }

@@ -1,4 +1,4 @@
-namespace Gloam.Platform.Audio;
+namespace Gloam.Game.sounds;
 
 /// <summary>
 /// The names of the built-in sounds, as scene files and components write them (an audio source's
