@@ -167,8 +167,10 @@ public class MillAndVaultPuzzleTests
         Assert.True(portcullis.Position.Y > 2.1f, $"the portcullis hangs at {portcullis.Position.Y:0.00} m");
         game.ActOn("/Objects/Sexton's chest/Top drawer");
         game.ActOn("/Objects/Sexton's chest/Top drawer/Model/Crypt key");
-        game.ActOn("/Objects/Crypt door/Door");
-        Assert.False(game.InteractableAt("/Objects/Crypt door/Door").locked);
+        var grille = game.World.Find("/Objects/Crypt grille")!.Transform;
+        game.ActOn("/Objects/Crypt grille");
+        game.Run(4);
+        Assert.True(grille.Position.Y > 2.1f, $"the crypt grille hangs at {grille.Position.Y:0.00} m");
 
         // The coffin is boarded up; the chapel door and Father's cell stay shut until the locket lies with Thomas.
         Assert.True(game.InteractableAt("/Objects/Chapel door/Door").locked);
