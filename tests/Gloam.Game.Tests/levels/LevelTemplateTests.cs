@@ -3,7 +3,7 @@ using Gloam.Platform.Core;
 
 namespace Gloam.Game.Tests.levels;
 
-/// <summary>The chapel woods and the sanatorium, each probed once, shared by the checks that only look at them.</summary>
+/// <summary>The chapel woods, the sanatorium, the mill and the vault, each probed once, shared by the checks that only look at them.</summary>
 public sealed class LevelTemplatesFixture : IDisposable
 {
     readonly Dictionary<string, LevelProbe> _probes = new();
@@ -27,16 +27,17 @@ public sealed class LevelTemplatesFixture : IDisposable
 }
 
 /// <summary>
-/// What a designer asks of the geometry of "Level_3" (the chapel woods) and "Level_4" (the sanatorium): floor
+/// What a designer asks of the geometry of "Level_3" (the chapel woods), "Level_4" (the sanatorium), "Level_5"
+/// (the mill by the river) and "Level_6" (the family vault): floor
 /// and headroom in every area, clear doorways on their markers, stairs a player can climb, follow points for the
 /// ghost that it can walk between, a respawn marker over the floor, and no way out of the level.
 /// </summary>
 public class LevelTemplateTests(LevelTemplatesFixture levels) : IClassFixture<LevelTemplatesFixture>
 {
-    const string Woods = "ChapelWoods", Sanatorium = "Sanatorium";
-    const float Chapel = 0.6f, Basement = -3.2f;
+    const string Woods = "ChapelWoods", Sanatorium = "Sanatorium", Mill = "MillByTheRiver", Vault = "FamilyVault";
+    const float Chapel = 0.6f, Basement = -3.2f, Landing = -1.2f;
 
-    public static TheoryData<string> Templates => new() { Woods, Sanatorium };
+    public static TheoryData<string> Templates => new() { Woods, Sanatorium, Mill, Vault };
 
     [Theory]
     [InlineData(Woods, "the forest track", 0, 0.02f, 2, 10)]
@@ -57,6 +58,20 @@ public class LevelTemplateTests(LevelTemplatesFixture levels) : IClassFixture<Le
     [InlineData(Sanatorium, "the boiler room", -2, Basement, 22, 2.5f)]
     [InlineData(Sanatorium, "the mortuary", 3, Basement, 22, 2.5f)]
     [InlineData(Sanatorium, "the bath ward", 9, Basement, 22, 2.5f)]
+    [InlineData(Mill, "the quay", 0, 0, -3, 10)]
+    [InlineData(Mill, "the race landing", 10, Landing, -3, 10)]
+    [InlineData(Mill, "the wheel race", 10.2f, Landing, 3, 2.1f)]
+    [InlineData(Mill, "the mill", 12, 0, 10.5f, 3)]
+    [InlineData(Mill, "the boathouse", -8.5f, 0.04f, 3, 2.4f)]
+    [InlineData(Mill, "the yard", -6, 0, 14, 10)]
+    [InlineData(Mill, "the potter's field", 0, 0, 32, 10)]
+    [InlineData(Vault, "the stair head", 0, 2, -5, 2.4f)]
+    [InlineData(Vault, "the vestibule", 0, 0, 3, 2.9f)]
+    [InlineData(Vault, "the ossuary", 0, 0, 16, 2.9f)]
+    [InlineData(Vault, "the sexton's cell", -4.5f, 0, 17, 2.9f)]
+    [InlineData(Vault, "the family crypt", 0, 0, 30, 3.9f)]
+    [InlineData(Vault, "Thomas's chapel", 8, 0, 31, 2.9f)]
+    [InlineData(Vault, "Father's cell", -7.5f, 0, 30, 2.9f)]
     public void Every_area_has_a_floor_to_stand_on_and_headroom_over_it(string template, string area, float x, float floor, float z, float headroomAtLeast)
     {
         var level = levels[template];
@@ -72,6 +87,8 @@ public class LevelTemplateTests(LevelTemplatesFixture levels) : IClassFixture<Le
     [InlineData(Sanatorium, "Bath ward door spot", "Boiler room door spot", "Coal cellar door spot", "Day room door spot", "Dispensary door spot",
         "First ward door spot", "Front door spot", "Mortuary door spot", "Nurses' room door spot", "Office door spot", "Second ward door spot",
         "Stair gate spot", "Stairwell door spot", "Ward corridor door spot")]
+    [InlineData(Mill, "Boathouse door spot", "Field gate spot", "Mill door spot", "Race grate spot")]
+    [InlineData(Vault, "Chapel door spot", "Crypt door spot", "Father's cell door spot", "Ossuary gate spot", "Sexton's cell door spot", "Thomas's chapel door spot")]
     public void Every_doorway_is_open_for_its_door_with_floor_across_the_threshold(string template, params string[] expected)
     {
         var level = levels[template];
@@ -124,6 +141,9 @@ public class LevelTemplateTests(LevelTemplatesFixture levels) : IClassFixture<Le
     [InlineData(Woods, "the back of the yard", -7, 0.02f, 44)]
     [InlineData(Sanatorium, "the entrance hall", 0, 0, 4)]
     [InlineData(Sanatorium, "the basement corridor", -6, Basement, 19.2f)]
+    [InlineData(Mill, "the potter's field", 0, 0, 32)]
+    [InlineData(Vault, "the vestibule", 0, 0, 3)]
+    [InlineData(Vault, "the family crypt", 0, 0, 30)]
     public void Nobody_walks_out_of_the_level(string template, string from, float x, float floor, float z)
     {
         var level = levels[template];
