@@ -1,4 +1,3 @@
-
 namespace Gloam.Game.Tests.levels;
 
 /// <summary>The puzzle chains of "Level_5" and "Level_6", acted on step by step as the story reaches them.</summary>
