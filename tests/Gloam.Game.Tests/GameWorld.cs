@@ -22,7 +22,8 @@ public sealed class GameWorld : IDisposable
         ThreadPool.SetMinThreads(Math.Max(workers, 64), completions);
     }
 
-    public GameWorld(bool headset = false, AdvertSettings? adverts = null, string? dataDir = null)
+    /// <param name="platform">The platform the application reports (a phone's back key quits); by default the machine's own.</param>
+    public GameWorld(bool headset = false, AdvertSettings? adverts = null, string? dataDir = null, string? platform = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gloam-tests", Guid.NewGuid().ToString("N"));
         World = new World(0, new SceneCatalogue(Path.Combine(AppContext.BaseDirectory, "assets"), GameAssembly.Assembly));
@@ -32,7 +33,7 @@ public sealed class GameWorld : IDisposable
         Analytics = new Analytics(Folder, log);
         Adverts = new LocalAdverts(Folder, log, adverts ?? new AdvertSettings { ReadySeconds = 0.5 }, () => World.Time.UnscaledTime);
         Adverts.Initialize();
-        Application = new Application(new Resolution(1280, 720, 60));
+        Application = new Application(new Resolution(1280, 720, 60), platformName: platform);
         Headset = headset ? new SimulatedHeadset() : null;
         Xr = new XrManager(log, Headset is null ? [] : [new SimulatedHeadsetLoader(Headset)]);
         World.SetService(Folder);

@@ -131,7 +131,7 @@ public sealed class Management : Behaviour
             _Scene = World.ActiveScene.Name,
             _Stage = Stage,
             _Date = now.ToString("d.M.yyyy", CultureInfo.InvariantCulture),
-            _Time = now.ToString("hh:mm", CultureInfo.InvariantCulture),
+            _Time = now.ToString("HH:mm", CultureInfo.InvariantCulture),
         };
         Saves?.Save(SaveKeys.Player(slot), player);
         Saves?.Save(SaveKeys.Game(slot), game);

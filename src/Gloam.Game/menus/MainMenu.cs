@@ -2,6 +2,7 @@ using Gloam.Game.core;
 using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 using Gloam.Platform.Services;
 using Gloam.Platform.UI;
 
@@ -89,6 +90,31 @@ public sealed class MainMenu : Behaviour
         _Settings?.StopXR(); // the menu always runs on the flat screen
         AudioSystem.Of(World).ListenerVolume = 0;
         FadeAudioListener(true, 1);
+    }
+
+    /// <summary>
+    /// On a desktop Escape (and the pad's east button) goes back one panel; the start menu stays, and
+    /// leaving is its Quit button. The gamepad panel keeps the pad's buttons for the mapping being made.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = World.Input;
+        bool escape = input.GetKeyDown(KeyCode.Escape) && World.GetService<Application>() is not { IsPhone: true };
+        bool padBack = input.GetKeyDown(KeyBindings.PadBack) && _GamepadMenu is not { ActiveInHierarchy: true };
+        if (escape || padBack) Back();
+    }
+
+    /// <summary>One step back from whatever is open on top.</summary>
+    public void Back()
+    {
+        if (Object.GetComponentInChildren<OptionsScreen>() is { IsOpen: true } options) options.Back();
+        else if (_confirmDelete is { ActiveInHierarchy: true }) SavegameMenu_DeleteNo();
+        else if (_error is { ActiveInHierarchy: true }) SelectMenu_ErrorBack();
+        else if (_SettingsMenu is { ActiveInHierarchy: true }) SettingsMenu_Back();
+        else if (_SavegameMenu is { ActiveInHierarchy: true }) SavegameMenu_Back();
+        else if (_SelectMenu is { ActiveInHierarchy: true }) SelectMenu_Back();
+        else if (_VRMenu is { ActiveInHierarchy: true }) VRMenu_Back();
+        else if (_GamepadMenu is { ActiveInHierarchy: true }) GamepadMenu_Back();
     }
 
     /// <summary>The object at <paramref name="path"/> below the menu, or null after a log line saying it is missing.</summary>

@@ -336,9 +336,9 @@ public class MainMenuTests
         Press(game, KeyCode.Return);
         Assert.Equal(new[] { "SettingsMenu" }, PanelsShown(game));
 
-        // The gamepad: the stick down to "Back", then the south button.
+        // The gamepad: the stick down past "Options" to "Back", then the south button.
         Assert.Equal("Left", ui.Focused?.Object.Name); // the panel that opened has the focus
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < 3; i++)
         {
             game.World.Input.SetAxis("Vertical", -1);
             game.World.Step(GameWorld.Frame);
