@@ -37,7 +37,9 @@ public sealed class TouchButton : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if (GetComponent<RectTransform>() is { } rect && Object.GetComponentInParent<Canvas>() is { } canvas)
+        // A captured pointer (a desktop's mouse look) is not a finger on the screen.
+        if (input.PointerLocked) _pointerHeld = false;
+        else if (GetComponent<RectTransform>() is { } rect && Object.GetComponentInParent<Canvas>() is { } canvas)
         {
             if (input.GetMouseButtonDown(0) && rect.Rect.Contains(canvas.FromScreen(input.PointerPosition))) _pointerHeld = true;
             if (!input.GetMouseButton(0)) _pointerHeld = false;

@@ -38,7 +38,8 @@ public sealed class TouchJoystick : Behaviour
         var rect = GetComponent<RectTransform>();
         var canvas = Object.GetComponentInParent<Canvas>();
         Value = Vector2.Zero;
-        if (rect is not null && canvas is not null) FollowPointer(input, rect.Rect, canvas);
+        if (input.PointerLocked) Dragging = false; // a desktop's captured mouse looks; it is not a finger
+        else if (rect is not null && canvas is not null) FollowPointer(input, rect.Rect, canvas);
         if (!Dragging) Value = Keys(input);
         if (_Knob is not null && rect is not null) _Knob.AnchoredPosition = Value * rect.Rect.Width * 0.5f;
         if (Value != Vector2.Zero) _Movement?.GrabSpeed(Value);
