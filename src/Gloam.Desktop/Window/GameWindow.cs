@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Gloam.Desktop.Audio;
 using Gloam.Desktop.Input;
 using Gloam.Desktop.Rendering;
+using Gloam.Game.core;
+using Gloam.Platform.Input;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
@@ -13,7 +15,9 @@ namespace Gloam.Desktop.Window;
 /// <summary>
 /// Plays the game in a desktop window: opens it, runs one world frame per window frame, draws it, and
 /// turns window events into the game's: losing focus or minimising is the application pause, closing the
-/// window is the application quit (the quit hooks run before the window goes). F11 toggles full screen.
+/// window is the application quit (the quit hooks run before the window goes). The player's display
+/// preferences (full screen, frame-rate cap, vertical sync, brightness) follow the options at once; F11
+/// toggles full screen and keeps the choice.
 /// Also takes the screenshot and runs the benchmark of the command line.
 /// </summary>
 public static class GameWindow
@@ -33,7 +37,7 @@ public static class GameWindow
         using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset,
             Screen: new Gloam.Platform.Services.Resolution(options.Width, options.Height, 60), FullScreen: options.Fullscreen, AssetsFolder: options.AssetsFolder));
         var world = session.World;
-        session.EchoLog(output);
+        session.EchoLog(output, warningsOnly: !options.Verbose);
         string scene = options.Scene ?? FirstScene(world);
         if (world.Scenes is not { } catalogue || !catalogue.HasScene(scene))
         {
@@ -53,7 +57,10 @@ public static class GameWindow
             errors.WriteLine("gloam: the window could not be opened");
             return 2;
         }
-        var sound = RaylibAudioDevice.CreateOrNull(world.Log);
+        // Without a sound card the log says so once; raylib's own warning and the system's would repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var sound = QuietNativeErrors.While(() => RaylibAudioDevice.CreateOrNull(world.Log));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioSystem.Install(world, sound);
         try
         {
@@ -77,14 +84,27 @@ public static class GameWindow
     static int Play(GameSession session, string scene, WindowOptions options, TextWriter output, TextWriter errors)
     {
         var world = session.World;
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the back key)
-        if (options.Fullscreen) ToggleFullscreen(options);
-        if (!options.Benchmark && options.Screenshot is null) Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, back)
+        var preferences = DesktopPreferences.Of(world);
+        if (options.Fullscreen) preferences.FullScreen = true;
+        var display = new DisplayPreferences(options, IsBatch(options));
 
         var ui = UISystem.Install(world);
         if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
         var input = new DesktopInput();
         world.AddInputSource(input);
+        if (options.Input is { } script)
+        {
+            try
+            {
+                world.AddInputSource(ScriptedInput.Parse(world, File.ReadAllText(script), script));
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine(e.Message);
+                return 2;
+            }
+        }
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
         var xr = session.Services.Xr;
@@ -122,7 +142,13 @@ public static class GameWindow
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                preferences.FullScreen = !preferences.FullScreen;
+                DesktopPreferences.Save(world);
+            }
+            display.Apply(preferences);
+            renderer.Brightness = preferences.Brightness;
             bool focused = Raylib.IsWindowFocused();
             bool minimised = Raylib.IsWindowMinimized();
             // Only a change of focus counts: a window that never had it (a virtual display) is not paused.
@@ -188,21 +214,6 @@ public static class GameWindow
 
     /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>
     static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0;
-
-    static void ToggleFullscreen(WindowOptions options)
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.Width, options.Height);
-        }
-    }
 
     static int SaveScreenshot(RenderTexture2D capture, string file, TextWriter output, TextWriter errors)
     {

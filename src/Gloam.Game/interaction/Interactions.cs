@@ -36,6 +36,9 @@ public sealed partial class Interactions : Behaviour
     public Reticle? _Reticle;
     public VRMovement? myAutoWalk;
     public KeyCode btnFire1 = KeyCode.E;
+
+    /// <summary>In the developer mode on a desktop: the gamepad button that acts as well; None for none.</summary>
+    public KeyCode padFire1 = KeyCode.None;
     public bool VRAutoClick;
     public float VRAutoclickTime = 1.3f;
     public Routine? CRAutoClick;
@@ -135,7 +138,7 @@ public sealed partial class Interactions : Behaviour
         switch (InputMode)
         {
             case 0:
-                return input.GetKeyDown(btnFire1);
+                return input.GetKeyDown(btnFire1) || (padFire1 != KeyCode.None && input.GetKeyDown(padFire1));
             case 2:
                 VRAutoClick = true;
                 return false;

@@ -14,10 +14,13 @@ namespace Gloam.Game.menus;
 /// </summary>
 public sealed partial class OptionsScreen
 {
-    const float Margin = 20, RowPitch = 50, RowHeight = 44, TopHeight = 118, FooterHeight = 70, MaxWidth = 980;
+    const float Margin = 20, RowPitch = 50, RowHeight = 44, TopHeight = 118, CompactTopHeight = 62, FooterHeight = 66, MaxWidth = 980;
+
+    /// <summary>Below this panel height (a large interface scale on a small window) the heading gives its room to the lines.</summary>
+    const float CompactBelow = 460;
 
     static readonly Color Text = Hex("#E6DED0"), Accent = Hex("#D9CCB2"), Warning = Hex("#E8866B");
-    static readonly Color PanelColor = Hex("#0E0F14F5"), BandColor = Hex("#0E0F14"), ChosenTab = Hex("#8A3A2E"), Quiet = Hex("#9A8E7E");
+    static readonly Color PanelColor = Hex("#0E0F14"), BandColor = Hex("#0E0F14"), ChosenTab = new Color(4.6f, 2.2f, 1.7f), Quiet = Hex("#9A8E7E");
 
     readonly List<Button> _tabs = new();
     readonly List<Line> _lines = new();
@@ -146,7 +149,15 @@ public sealed partial class OptionsScreen
         if (_panel is null) return;
         var preferences = Preferences;
         for (int i = 0; i < _tabs.Count; i++)
+        {
+            // The page shown: its tab lit up (the button's colour multiplies this) with its name in bold.
             if (_tabs[i].GetComponent<Image>() is { } tab) tab.Color = i == _page ? ChosenTab : Color.White;
+            if (_tabs[i].Object.Find("Text")?.GetComponent<Label>() is { } name)
+            {
+                name.Bold = i == _page;
+                name.Color = i == _page ? Accent : Text;
+            }
+        }
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
@@ -181,13 +192,27 @@ public sealed partial class OptionsScreen
         float width = MathF.Min(MaxWidth, area.Width - 2 * Margin), height = MathF.Max(240, area.Height - 2 * Margin);
         _panel.SizeDelta = new(width, height);
 
+        bool compact = height < CompactBelow;
+        float top = compact ? CompactTopHeight : TopHeight;
+        _panel.Object.Find("Top/Heading")?.SetActive(!compact);
+        if (_tabBand is not null) _tabBand.SizeDelta = new(0, top);
         float tabWidth = (width - 2 * 28 - (_tabs.Count - 1) * 8) / MathF.Max(1, _tabs.Count);
+        bool narrow = width < 760;
         for (int i = 0; i < _tabs.Count; i++)
-            Rect(_tabs[i].Object, new(0, 1), new(0, 1), new(0, 1), new(28 + i * (tabWidth + 8), -62), new(tabWidth, 44));
+        {
+            Rect(_tabs[i].Object, new(0, 1), new(0, 1), new(0, 1), new(28 + i * (tabWidth + 8), compact ? -10 : -62), new(tabWidth, 44));
+            if (_tabs[i].Object.Find("Text")?.GetComponent<Label>() is { } name)
+            {
+                name.Wrap = false;
+                name.FontSize = narrow ? 17 : 21;
+            }
+        }
 
         int visible = VisibleRows(height);
         _first = Math.Clamp(_first, 0, Math.Max(0, Rows.Count - visible));
-        float valueWidth = MathF.Min(340, width * 0.36f);
+        float valueWidth = Math.Clamp(width * 0.3f, 150, 340);
+        // The title has what the value and its arrows leave; a long one wraps onto a second line in smaller type.
+        float titleWidth = width - 28 - (28 + 44 + 8 + valueWidth + 8 + 44 + 12);
         for (int i = 0; i < Rows.Count && i < _lines.Count; i++)
         {
             var line = _lines[i];
@@ -196,8 +221,11 @@ public sealed partial class OptionsScreen
             // The lines just outside the view stay (invisible, under the bands) so that the focus can step onto them and scroll.
             bool waiting = slot == -1 || slot == visible;
             line.Root.SetActive(shown || waiting);
-            Rect(line.Root, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -(TopHeight + 6 + slot * RowPitch)), new(0, RowHeight));
+            Rect(line.Root, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -(top + 6 + slot * RowPitch)), new(0, RowHeight));
             SetVisible(line.Root, shown);
+            Rect(line.Title.Object, new(0, 0), new(0, 1), new(0, 0.5f), new(28, 0), new(titleWidth, 0));
+            line.Title.Wrap = true;
+            line.Title.FontSize = narrow ? 18 : 22;
             Rect(line.More.Object, new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-28, 0), new(44, 40));
             Rect(line.Value.Object, new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-28 - 52, 0), new(valueWidth, 40));
             Rect(line.Less.Object, new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-28 - 52 - valueWidth - 8, 0), new(44, 40));
@@ -209,12 +237,13 @@ public sealed partial class OptionsScreen
         bool scrolls = Rows.Count > visible;
         _scrollUp?.Object.SetActive(scrolls);
         _scrollDown?.Object.SetActive(scrolls);
-        if (_scrollUp is not null) Rect(_scrollUp.Object, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(-170, 0), new(44, 44));
-        if (_scrollDown is not null) Rect(_scrollDown.Object, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(170, 0), new(44, 44));
-        _footerHint?.Object.SetActive(width >= 760);
+        if (_scrollUp is not null) Rect(_scrollUp.Object, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(-30, 0), new(44, 44));
+        if (_scrollDown is not null) Rect(_scrollDown.Object, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(30, 0), new(44, 44));
+        _footerHint?.Object.SetActive(width >= 760 && !scrolls);
     }
 
-    static int VisibleRows(float panelHeight) => Math.Max(1, (int)((panelHeight - TopHeight - FooterHeight - 6) / RowPitch));
+    static int VisibleRows(float panelHeight) =>
+        Math.Max(1, (int)((panelHeight - (panelHeight < CompactBelow ? CompactTopHeight : TopHeight) - FooterHeight - 6) / RowPitch));
 
     void Scroll(int step)
     {

@@ -24,6 +24,9 @@ public sealed class TouchJoystick : Behaviour
     public KeyCode keyLeft = KeyCode.A;
     public KeyCode keyRight = KeyCode.D;
 
+    /// <summary>Input axes (a gamepad's left stick) that push the stick too; empty for none.</summary>
+    public string padXAxis = "", padYAxis = "";
+
     /// <summary>The stick's value this frame.</summary>
     public Vector2 Value { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class TouchJoystick : Behaviour
         var value = new Vector2(
             (input.GetKey(keyRight) ? 1 : 0) - (input.GetKey(keyLeft) ? 1 : 0),
             (input.GetKey(keyUp) ? 1 : 0) - (input.GetKey(keyDown) ? 1 : 0));
+        if (padXAxis.Length > 0) value += new Vector2(input.GetAxis(padXAxis), input.GetAxis(padYAxis));
         return value.Length() > 1 ? Vector2.Normalize(value) : value;
     }
 
