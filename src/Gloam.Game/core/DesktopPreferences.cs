@@ -71,7 +71,7 @@ public sealed class DesktopPreferences
     public int FrameRateCap = 60;
     public bool VSync = true;
 
-    /// <summary>Brings every value into its range; an unknown key name is dropped with a log line.</summary>
+    /// <summary>Brings every value into its range; an unknown key, or one that cannot be bound, is dropped with a log line.</summary>
     public DesktopPreferences Normalise(Log? log = null)
     {
         FieldOfView = Clamp(FieldOfView, MinFieldOfView, MaxFieldOfView, 75);
@@ -90,7 +90,7 @@ public sealed class DesktopPreferences
         Keys ??= new();
         foreach (var (action, key) in Keys.ToArray())
         {
-            if (KeyBindings.Actions.Contains(action) && Enum.TryParse<KeyCode>(key, out var code) && Enum.IsDefined(code) && code != KeyCode.None) continue;
+            if (KeyBindings.Actions.Contains(action) && Enum.TryParse<KeyCode>(key, out var code) && Enum.IsDefined(code) && !KeyBindings.Reserved(code)) continue;
             log?.Warning($"Preferences: the key \"{key}\" for \"{action}\" is not known; the default key is used");
             Keys.Remove(action);
         }

@@ -80,20 +80,25 @@ public sealed partial class OptionsScreen
         _calibration = BuildCalibration();
     }
 
+    /// <summary>
+    /// A line is one button across the panel (what the focus and the pointer land on) holding the title on
+    /// the left and the value on the right; the arrows either side of the value lie over it.
+    /// </summary>
     Line BuildLine(SceneObject panel, int index)
     {
         var root = Add("Line " + (index + 1), panel);
         Rect(root, new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, RowHeight));
-        var title = Label(Add("Title", root), "", 22, Text, TextAnchor.MiddleLeft, bold: false,
-            new(0, 0), new(0.55f, 1), new(0, 0.5f), new(28, 0), new(-28, 0));
-        var less = ArrowButton(root, "Less", "ArrowLeft", () => Step(index, -1));
         var value = MenuButton(root, "Value", "", 22, () => Press(index));
+        Rect(value.Object, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-56, 0));
         value.Adjusted = direction =>
         {
             if (Rows.Count <= index || Rows[index].Binding is not null || Rows[index].Command is not null) return false;
             Step(index, direction);
             return true;
         };
+        var title = Label(Add("Title", value.Object), "", 22, Text, TextAnchor.MiddleLeft, bold: false,
+            new(0, 0), new(0, 1), new(0, 0.5f), new(14, 0), new(300, 0));
+        var less = ArrowButton(root, "Less", "ArrowLeft", () => Step(index, -1));
         var more = ArrowButton(root, "More", "ArrowRight", () => Step(index, 1));
         return new Line(root, title, less, value, value.Object.Find("Text")!.GetComponent<Label>()!, more);
     }
@@ -212,7 +217,7 @@ public sealed partial class OptionsScreen
         _first = Math.Clamp(_first, 0, Math.Max(0, Rows.Count - visible));
         float valueWidth = Math.Clamp(width * 0.3f, 150, 340);
         // The title has what the value and its arrows leave; a long one wraps onto a second line in smaller type.
-        float titleWidth = width - 28 - (28 + 44 + 8 + valueWidth + 8 + 44 + 12);
+        float titleWidth = width - 2 * 28 - 14 - (4 + 44 + 4 + valueWidth + 4 + 44 + 8);
         for (int i = 0; i < Rows.Count && i < _lines.Count; i++)
         {
             var line = _lines[i];
@@ -223,12 +228,12 @@ public sealed partial class OptionsScreen
             line.Root.SetActive(shown || waiting);
             Rect(line.Root, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -(top + 6 + slot * RowPitch)), new(0, RowHeight));
             SetVisible(line.Root, shown);
-            Rect(line.Title.Object, new(0, 0), new(0, 1), new(0, 0.5f), new(28, 0), new(titleWidth, 0));
+            Rect(line.Title.Object, new(0, 0), new(0, 1), new(0, 0.5f), new(14, 0), new(titleWidth, 0));
             line.Title.Wrap = true;
             line.Title.FontSize = narrow ? 18 : 22;
-            Rect(line.More.Object, new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-28, 0), new(44, 40));
-            Rect(line.Value.Object, new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-28 - 52, 0), new(valueWidth, 40));
-            Rect(line.Less.Object, new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-28 - 52 - valueWidth - 8, 0), new(44, 40));
+            Rect(line.More.Object, new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-32, 0), new(40, 36));
+            Rect(line.ValueText.Object, new(1, 0), new(1, 1), new(1, 0.5f), new(-4 - 44 - 4, 0), new(valueWidth, 0));
+            Rect(line.Less.Object, new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-32 - 44 - 4 - valueWidth - 4, 0), new(40, 36));
         }
 
         float buttonWidth = MathF.Min(200, (width - 4 * 28) / 4);

@@ -42,6 +42,8 @@ public sealed partial class OptionsScreen : Behaviour
     {
         Object.SetActive(true);
         Build();
+        // Laid out at once, so that the first frame already shows the screen as it fits the window.
+        if (World.GetService<UISystem>() is { } ui) GetComponent<Canvas>()?.Layout(ui.ScreenSize, ui.UiScale);
         _binding = null;
         ShowPage(_page);
         Select(_tabs[_page]);

@@ -252,8 +252,8 @@ public sealed class UISystem : IWorldSystem
     }
 
     /// <summary>
-    /// The nearest usable element of the same canvas in a direction, favouring ones straight ahead over
-    /// ones off to the side; null when there is none that way.
+    /// The nearest usable element of the same canvas in a direction, favouring ones straight ahead (whose
+    /// extent lies across the way) over ones off to the side; null when there is none that way.
     /// </summary>
     internal Selectable? Neighbour(Selectable from, (int X, int Y) direction)
     {
@@ -267,7 +267,10 @@ public sealed class UISystem : IWorldSystem
             var delta = s.Rect.Center - origin;
             float along = Vector2.Dot(delta, dir);
             if (along <= 0.5f) continue;
-            float across = MathF.Abs(dir.X * delta.Y - dir.Y * delta.X);
+            // Sideways, what counts is the gap between the two: a wide element straight below a small one is
+            // straight below it, wherever its centre lies.
+            float halfSpan = dir.X != 0 ? (from.Rect.Height + s.Rect.Height) / 2f : (from.Rect.Width + s.Rect.Width) / 2f;
+            float across = MathF.Max(0, MathF.Abs(dir.X * delta.Y - dir.Y * delta.X) - halfSpan);
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = s; }
         }

@@ -94,7 +94,7 @@ public class LookAndModeTests
         var hint = game.Player().Object.GetComponentInChildren<ControlsHint>()!;
         var label = hint.GetComponent<Gloam.Platform.UI.Label>()!;
         Assert.Contains("W A S D", label.Text);
-        Assert.Contains("Esc: quit", label.Text);
+        Assert.Contains("Esc: pause", label.Text);
         game.Run(12);
         Assert.Equal(0f, label.Color.A);
         Assert.Contains("Backspace", ControlsHint.TextFor(5));
