@@ -137,7 +137,9 @@ public class TouchMenuTests
 
         Click(game, InGame(game, "Canvas/PauseMenu/Restart"));
         Click(game, InGame(game, "Canvas/PauseMenu/ConfirmRestart/Box/Yes"));
-        game.RunUntil(() => game.Management is { Stage: 1 });
+        // The first stage asks for an advert, which holds the game until it is closed.
+        game.RunUntil(() => game.Management is { Stage: 1 } && !game.Adverts.Card.Visible);
+        game.World.Step(GameWorld.Frame);
         Assert.Equal(1, game.Settings!.actStage);
         Assert.Equal(1, game.World.Time.TimeScale);
     }
