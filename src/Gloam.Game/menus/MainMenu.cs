@@ -87,6 +87,7 @@ public sealed class MainMenu : Behaviour
         _notice = Object.GetComponentInChildren<MenuNotice>(includeInactive: true);
 
         SaveGameCheck();
+        ShowLinksThatLeadSomewhere();
         _Settings?.StopXR(); // the menu always runs on the flat screen
         AudioSystem.Of(World).ListenerVolume = 0;
         FadeAudioListener(true, 1);
@@ -115,6 +116,14 @@ public sealed class MainMenu : Behaviour
         else if (_SelectMenu is { ActiveInHierarchy: true }) SelectMenu_Back();
         else if (_VRMenu is { ActiveInHierarchy: true }) VRMenu_Back();
         else if (_GamepadMenu is { ActiveInHierarchy: true }) GamepadMenu_Back();
+    }
+
+    /// <summary>The maker's pages with no address set up have no button, rather than one that can only say so.</summary>
+    void ShowLinksThatLeadSomewhere()
+    {
+        var pages = WebPage.Addresses(World);
+        foreach (var (button, address) in new[] { ("More games", MakerPage()), ("Twitter", pages.Twitter), ("Facebook", pages.Facebook) })
+            Object.Find("Canvas/StartMenu/Links/" + button)?.SetActive(WebPage.IsSet(address));
     }
 
     /// <summary>The object at <paramref name="path"/> below the menu, or null after a log line saying it is missing.</summary>
@@ -151,15 +160,19 @@ public sealed class MainMenu : Behaviour
     /// <summary>The maker's page: its app store page on a phone, its web site elsewhere.</summary>
     public void MainMenu_QuilloryGames()
     {
+        WebPage.Open(World, MakerPage(), _notice);
+        Click();
+    }
+
+    string MakerPage()
+    {
         var pages = WebPage.Addresses(World);
-        string address = World.GetService<Application>()?.PlatformName switch
+        return World.GetService<Application>()?.PlatformName switch
         {
             "Android" => pages.StoreAndroid,
             "iOS" => pages.StoreIos,
             _ => pages.WebSite,
         };
-        WebPage.Open(World, address, _notice);
-        Click();
     }
 
     public void MainMenu_Twitter()
