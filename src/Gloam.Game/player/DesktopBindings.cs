@@ -17,6 +17,12 @@ public sealed class DesktopBindings : Behaviour
     /// <summary>The input axes a desktop gamepad's left stick drives (x right, y forward), apart from the keys.</summary>
     public const string StickX = "Move X", StickY = "Move Y";
 
+    /// <summary>How far down the inventory key tilts the head: well inside the inventory's look-down band.</summary>
+    public const float InventoryPitch = 42;
+
+    /// <summary>The head's pitch before the inventory key tilted it, to go back to; null while not held.</summary>
+    float? _pitchBefore;
+
     protected override void Update()
     {
         var player = Object.GetComponentInParent<Player>();
@@ -58,5 +64,25 @@ public sealed class DesktopBindings : Behaviour
                 return;
         }
         if (player.Object.GetComponentInChildren<ControlsHint>(includeInactive: true) is { } hint) hint.showKey = preferences.KeyFor(KeyBindings.Help);
+        GlanceAtInventory(player, preferences);
+    }
+
+    /// <summary>While the inventory key (or the pad's north button) is held the head looks down at the inventory; let go, it looks back up.</summary>
+    void GlanceAtInventory(Player player, DesktopPreferences preferences)
+    {
+        if (player._HeadTransform is not { } head || Time.TimeScale < 0.5) return;
+        var input = World.Input;
+        bool held = input.GetKey(preferences.KeyFor(KeyBindings.Inventory)) || input.GetKey(KeyBindings.PadInventory);
+        float pitch = Platform.Core.Rotations.Signed(head.LocalEulerAngles.X);
+        if (held && _pitchBefore is null)
+        {
+            _pitchBefore = pitch;
+            HeadLook.Turn(head, 0, InventoryPitch - pitch);
+        }
+        else if (!held && _pitchBefore is { } before)
+        {
+            _pitchBefore = null;
+            HeadLook.Turn(head, 0, before - pitch);
+        }
     }
 }

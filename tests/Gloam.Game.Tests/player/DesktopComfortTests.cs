@@ -176,4 +176,21 @@ public class DesktopComfortTests
         game.Run(0.5);
         Assert.False(player._postProcessor.Blur);
     }
+
+    [Theory]
+    [InlineData(false, KeyCode.Q)]
+    [InlineData(true, KeyCode.Q)]
+    [InlineData(false, KeyCode.JoystickButton3)]
+    public void Holding_the_inventory_key_looks_down_at_the_inventory_and_letting_go_looks_back(bool touchMode, KeyCode key)
+    {
+        var (game, _) = Level(touchMode);
+        using var _game = game;
+        game.Settle();
+        game.Hold(key);
+        game.World.Step(GameWorld.Frame);
+        Assert.Equal(DesktopBindings.InventoryPitch, Rotations.Signed(Head(game).X), 1);
+        game.Hold(key, false);
+        game.World.Step(GameWorld.Frame);
+        Assert.Equal(0f, Rotations.Signed(Head(game).X), 1);
+    }
 }
