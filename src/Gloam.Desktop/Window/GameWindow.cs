@@ -57,6 +57,7 @@ public static class GameWindow
             errors.WriteLine("gloam: the window could not be opened");
             return 2;
         }
+        SetIcon(options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder);
         // Without a sound card the log says so once; raylib's own warning and the system's would repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var sound = QuietNativeErrors.While(() => RaylibAudioDevice.CreateOrNull(world.Log));
@@ -72,6 +73,16 @@ public static class GameWindow
             (sound as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The window's icon in the task bar and the title bar; a missing file leaves the system's.</summary>
+    static void SetIcon(string assets)
+    {
+        string file = Path.Combine(assets, "icon", "gloam.png");
+        if (!File.Exists(file)) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     static string FirstScene(World world)
