@@ -66,10 +66,13 @@ public sealed class Captions : Behaviour
         _audio = null;
     }
 
-    /// <summary>A spoken or narrated line, shown for <paramref name="seconds"/> when the player wants subtitles.</summary>
-    public void Subtitle(string text, float seconds = 4.2f)
+    /// <summary>How long a spoken line stays: as long as a subtitle's fade in, reading time and fade out.</summary>
+    public const float SubtitleSeconds = 4.2f;
+
+    /// <summary>A spoken or narrated line, shown when the player wants subtitles (level data and the subtitles call it).</summary>
+    public void Subtitle(string text)
     {
-        if (DesktopPreferences.Of(World).Subtitles) Add(text, seconds);
+        if (DesktopPreferences.Of(World).Subtitles) Add(text, SubtitleSeconds);
     }
 
     void Heard(SoundStart sound)
