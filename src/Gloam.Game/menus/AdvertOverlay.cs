@@ -65,43 +65,30 @@ public sealed class AdvertOverlay : Behaviour
         _screen = World.CreateObject("Advert", Transform);
         var canvas = _screen.AddComponent<Canvas>();
         canvas.SortOrder = 200;
-        Place(World.CreateObject("Backdrop", _screen.Transform), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-            .AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.03f, 0.97f);
+        MenuParts.Image(Place(World.CreateObject("Backdrop", _screen.Transform), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero),
+            new Color(0.02f, 0.02f, 0.03f, 0.97f), 0);
         var card = Place(World.CreateObject("Card", _screen.Transform), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(760, 400));
-        var cardImage = card.AddComponent<Image>();
-        cardImage.Color = new Color(0.09f, 0.08f, 0.1f);
-        cardImage.CornerRadius = 18;
+        MenuParts.Image(card, new Color(0.09f, 0.08f, 0.1f), 18);
         _from = Text(card, "From", new(0, 150), new(680, 30), 18, new Color(0.6f, 0.56f, 0.5f), bold: false);
         _headline = Text(card, "Headline", new(0, 90), new(680, 60), 40, new Color(0.85f, 0.8f, 0.7f), bold: true);
         _body = Text(card, "Body", new(0, 0), new(680, 100), 24, new Color(0.9f, 0.87f, 0.82f), bold: false);
         _countdown = Text(card, "Countdown", new(0, -95), new(680, 30), 20, new Color(0.6f, 0.56f, 0.5f), bold: false);
-        var close = World.Instantiate("MenuButton", parent: card.Transform) ?? World.CreateObject("Close", card.Transform);
-        close.Name = "Close";
-        Place(close, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -150), new(220, 54));
-        _close = close.GetComponent<Button>() ?? close.AddComponent<Button>();
-        _close.Clicked += () => Card?.Close();
-        if (close.Find("Text")?.GetComponent<Label>() is { } label) label.Text = "Close";
+        _close = MenuParts.Button(World, card, "Close", "Close", 26, () => Card?.Close());
+        Place(_close.Object, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -150), new(220, 54));
         _screen.SetActive(false);
     }
 
     static SceneObject Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
     {
-        var rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        MenuParts.Rect(obj, anchorMin, anchorMax, new(0.5f, 0.5f), position, size);
         return obj;
     }
 
     Label Text(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, bool bold)
     {
-        var obj = Place(World.CreateObject(name, parent.Transform), new(0.5f, 0.5f), new(0.5f, 0.5f), position, size);
-        var label = obj.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = TextAnchor.MiddleCenter;
+        var label = MenuParts.Label(Place(World.CreateObject(name, parent.Transform), new(0.5f, 0.5f), new(0.5f, 0.5f), position, size),
+            "", fontSize, color, TextAnchor.MiddleCenter, bold);
+        label.Wrap = true;
         return label;
     }
 }

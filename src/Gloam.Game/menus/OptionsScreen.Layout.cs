@@ -284,16 +284,8 @@ public sealed partial class OptionsScreen
 
     SceneObject Add(string name, SceneObject parent) => World.CreateObject(name, parent.Transform);
 
-    static RectTransform Rect(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    static RectTransform Rect(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
+        MenuParts.Rect(obj, anchorMin, anchorMax, pivot, position, size);
 
     static void Stretch(SceneObject obj, Color color)
     {
@@ -301,53 +293,17 @@ public sealed partial class OptionsScreen
         Image(obj, color, 0);
     }
 
-    static Image Image(SceneObject obj, Color color, float cornerRadius)
-    {
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = cornerRadius;
-        return image;
-    }
+    static Image Image(SceneObject obj, Color color, float cornerRadius) => MenuParts.Image(obj, color, cornerRadius);
 
     static Label Label(SceneObject obj, string text, float size, Color color, TextAnchor alignment, bool bold,
         Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
     {
         Rect(obj, anchorMin, anchorMax, pivot, position, sizeDelta);
-        var label = obj.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.Bold = bold;
-        label.Wrap = false;
-        return label;
+        return MenuParts.Label(obj, text, size, color, alignment, bold);
     }
 
-    /// <summary>A button in the menus' own style (the "MenuButton" template) with a text.</summary>
-    Button MenuButton(SceneObject parent, string name, string text, float fontSize, Action clicked)
-    {
-        var obj = World.Instantiate("MenuButton", parent: parent.Transform) ?? BareButton(parent);
-        obj.Name = name;
-        var button = obj.GetComponent<Button>()!;
-        button.Clicked += clicked;
-        if (obj.Find("Text")?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-            label.FontSize = fontSize;
-        }
-        return button;
-    }
-
-    /// <summary>Without the template (a catalogue that lacks it) the screen still works, plainly drawn.</summary>
-    SceneObject BareButton(SceneObject parent)
-    {
-        var obj = Add("Button", parent);
-        Rect(obj, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200, 48));
-        Image(obj, Hex("#1B1C23E6"), 8);
-        obj.AddComponent<Button>();
-        Label(Add("Text", obj), "", 22, Text, TextAnchor.MiddleCenter, bold: false, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        return obj;
-    }
+    Button MenuButton(SceneObject parent, string name, string text, float fontSize, Action clicked) =>
+        MenuParts.Button(World, parent, name, text, fontSize, clicked);
 
     /// <summary>An arrow the pointer presses; the keyboard and the pad step the value with left and right instead.</summary>
     Button ArrowButton(SceneObject parent, string name, string shape, Action clicked)
