@@ -32,6 +32,11 @@ public sealed class DesktopPreferences
     public bool DamageBlur = true;
     public bool ReducedFlashes;
 
+    /// <summary>How strong a flash of light or colour over the view may be: the damage overlays, lightning, scares.</summary>
+    public float FlashStrength => ReducedFlashes ? ReducedFlashStrength : 1;
+
+    public const float ReducedFlashStrength = 0.35f;
+
     // ---- controls ----
     /// <summary>A factor on the mouse look's (and the touch look area's) turn rate.</summary>
     public float MouseSensitivity = 1;

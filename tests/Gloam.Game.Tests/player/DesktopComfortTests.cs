@@ -193,4 +193,18 @@ public class DesktopComfortTests
         game.World.Step(GameWorld.Frame);
         Assert.Equal(0f, Rotations.Signed(Head(game).X), 1);
     }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, DesktopPreferences.ReducedFlashStrength)]
+    public void Reduced_flashes_tone_the_damage_overlays_down(bool reduced, float strength)
+    {
+        var (game, _) = Level();
+        using var _game = game;
+        DesktopPreferences.Of(game.World).ReducedFlashes = reduced;
+        var overlay = game.Player()._DmgFX1!;
+        overlay.FadeIn();
+        game.Run(3);
+        Assert.Equal(overlay.maxAlpha * strength, overlay.myImage!.Color.A, 2);
+    }
 }
