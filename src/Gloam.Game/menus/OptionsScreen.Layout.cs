@@ -185,7 +185,7 @@ public sealed partial class OptionsScreen
         }
         if (_calibration?.Find("Brightness/Text")?.GetComponent<Label>() is { } brightness)
             brightness.Text = "Brightness " + MathF.Round(preferences.Brightness * 100) + " %";
-        if (_footerHint is not null) _footerHint.Text = _binding is not null ? "Esc: keep the key" : "Page Up / Page Down: pages   Esc: back";
+        ShowFooterHint();
         Place();
     }
 
@@ -247,6 +247,19 @@ public sealed partial class OptionsScreen
         _footerHint?.Object.SetActive(width >= 760 && !scrolls);
     }
 
+    /// <summary>The footer names the keys, or the pad's buttons when the pad was used last.</summary>
+    void ShowFooterHint()
+    {
+        if (_footerHint is null) return;
+        bool pad = World.Input.PadLast;
+        _footerHint.Text = _binding is not null ? "Esc: keep the key"
+            : pad ? "LB / RB: pages   " + KeyBindings.Name(KeyBindings.PadBack) + ": back"
+            : "Page Up / Page Down: pages   Esc: back";
+    }
+
+    /// <summary>The footer's hint line, as shown now.</summary>
+    public string FooterHint => _footerHint?.Text ?? "";
+
     static int VisibleRows(float panelHeight) =>
         Math.Max(1, (int)((panelHeight - (panelHeight < CompactBelow ? CompactTopHeight : TopHeight) - FooterHeight - 6) / RowPitch));
 
@@ -261,6 +274,7 @@ public sealed partial class OptionsScreen
     void KeepFocusInView()
     {
         if (_panel is null) return;
+        ShowFooterHint();
         var focused = World.GetService<UISystem>()?.Focused;
         int index = _lines.FindIndex(l => l.Value == focused);
         if (index >= 0 && _panel.Object.GetComponentInParent<Canvas>() is not null)

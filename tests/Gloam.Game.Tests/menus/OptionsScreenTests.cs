@@ -104,6 +104,11 @@ public class OptionsScreenTests
         Assert.Same(options.ValueButtons[0], ui.Focused); // the focus stayed on the line
         Press(game, KeyCode.PageDown);
         Assert.Equal(1, options.Page);
+        Assert.StartsWith("Page Up", options.FooterHint);
+        game.World.Input.PadLast = true; // as the desktop reports once the pad is used
+        game.World.Step(GameWorld.Frame);
+        Assert.Equal("LB / RB: pages   (B): back", options.FooterHint);
+        game.World.Input.PadLast = false;
         Press(game, KeyCode.Escape);
         Assert.False(options.IsOpen);
         Assert.True(Shown(game, Menu + "/SettingsMenu"));
