@@ -19,7 +19,7 @@ public static class CommandLine
     static Command RunCommand()
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (the only way `run` works for now)" };
-        var scene = new Option<string>("--scene") { Description = "The scene to start, by catalogue name", DefaultValueFactory = _ => GameBootstrap.FirstScene };
+        var scene = new Option<string?>("--scene") { Description = "The scene to start, by catalogue name; default: the first scene" };
         var frames = new Option<int>("--frames") { Description = "How many frames to run", Required = true };
         var dt = new Option<double>("--dt") { Description = "Seconds per frame", DefaultValueFactory = _ => 1.0 / 60.0 };
         var input = new Option<string?>("--input") { Description = "A JSON input script to play" };
@@ -41,7 +41,7 @@ public static class CommandLine
                 Console.Error.WriteLine("run: --frames must be 0 or more and --dt above 0");
                 return 2;
             }
-            return HeadlessRun.Run(new HeadlessRun.Options(parse.GetValue(scene)!, frameCount, delta, parse.GetValue(input), parse.GetValue(seed), parse.GetValue(dataDir),
+            return HeadlessRun.Run(new HeadlessRun.Options(parse.GetValue(scene), frameCount, delta, parse.GetValue(input), parse.GetValue(seed), parse.GetValue(dataDir),
                 parse.GetValue(headset) ? true : null), Console.Out);
         });
         return command;

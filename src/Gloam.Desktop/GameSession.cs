@@ -1,6 +1,7 @@
 using Gloam.Desktop.Services;
 using Gloam.Game.core;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.Services;
 
@@ -33,7 +34,7 @@ public sealed class GameSession : IDisposable
         var services = DesktopServices.Create(world,
             new ConfigurationOverrides { DataDir = options.DataDir, SimulateHeadset = options.SimulateHeadset, AdvertTestMode = options.AdvertTestMode },
             options.Screen ?? new Resolution(1280, 720, 60), options.FullScreen);
-        var logFile = LogFile.Open(services.DataFolder.File(LogFile.FileName), world.Log);
+        var logFile = LogFile.Open(services.DataFolder, world.Log);
 
         var application = services.Application;
         application.QuitRequested += world.RequestQuit;
@@ -61,6 +62,22 @@ public sealed class GameSession : IDisposable
         {
             if (Shown(line)) output.WriteLine(line.ToString());
         };
+    }
+
+    /// <summary>Plays the input script in <paramref name="file"/> (none when null); a script that cannot be read is reported and refused.</summary>
+    public bool TryAddInputScript(string? file, TextWriter errors)
+    {
+        if (file is null) return true;
+        try
+        {
+            World.AddInputSource(ScriptedInput.Parse(World, File.ReadAllText(file), file));
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine(e.Message);
+            return false;
+        }
     }
 
     /// <summary>

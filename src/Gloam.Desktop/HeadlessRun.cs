@@ -9,27 +9,16 @@ namespace Gloam.Desktop;
 /// </summary>
 public static class HeadlessRun
 {
-    public sealed record Options(string Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir, bool? SimulateHeadset = null);
+    public sealed record Options(string? Scene, int Frames, double Dt, string? InputFile, int Seed, string? DataDir, bool? SimulateHeadset = null);
 
     public static int Run(Options options, TextWriter output)
     {
         using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset));
         var world = session.World;
         session.EchoLog(output);
-        if (options.InputFile is { } inputFile)
-        {
-            try
-            {
-                world.AddInputSource(ScriptedInput.Parse(world, File.ReadAllText(inputFile), inputFile));
-            }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine(e.Message);
-                return 2;
-            }
-        }
+        if (!session.TryAddInputScript(options.InputFile, Console.Error)) return 2;
         session.BeforeFirstScene();
-        if (!world.LoadScene(options.Scene)) return 1;
+        if (!world.LoadScene(options.Scene ?? GameBootstrap.FirstSceneOf(session.Services.Configuration))) return 1;
         for (int frame = 0; frame < options.Frames && !world.QuitRequested; frame++) world.Step(options.Dt);
         return 0;
     }

@@ -1,4 +1,5 @@
 using Gloam.Platform.Core;
+using Gloam.Platform.Services;
 
 namespace Gloam.Desktop;
 
@@ -17,9 +18,15 @@ public sealed class LogFile : IDisposable
         log.Written += Write;
     }
 
-    /// <summary>Opens the file, or returns null (with a warning) when the folder cannot be written.</summary>
-    public static LogFile? Open(string path, Log log)
+    /// <summary>Opens the file in the data folder, or returns null (with a warning) when it cannot be written there.</summary>
+    public static LogFile? Open(DataFolder folder, Log log)
     {
+        string path = folder.File(FileName);
+        if (folder.WriteRefusal(path) is { } refusal)
+        {
+            log.Warning($"No log file: {refusal}");
+            return null;
+        }
         try
         {
             if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".previous.log"), overwrite: true);

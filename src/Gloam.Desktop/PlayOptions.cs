@@ -22,7 +22,7 @@ public static class PlayOptions
         var dataDir = new Option<string?>("--data-dir") { Description = "Where saves, preferences and logs go" };
         var headset = new Option<bool>("--simulate-headset") { Description = "Play as if a VR headset were attached (mouse and keyboard drive it)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source" };
-        var input = new Option<string?>("--input") { Description = "A JSON input script to play (as with `run --headless`)" };
+        var input = new Option<string?>("--input") { Description = "A JSON input script to play over the devices (as `run --headless --input`)" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every log line, not only warnings and errors" };
         foreach (var option in new Option[] { scene, size, fullscreen, frames, screenshot, benchmark, seconds, quality, debugNav, dataDir, headset, seed, input, verbose }) root.Options.Add(option);
 
@@ -56,7 +56,7 @@ public static class PlayOptions
                 DataDir = parse.GetValue(dataDir),
                 SimulateHeadset = parse.GetValue(headset) ? true : null,
                 Seed = parse.GetValue(seed),
-                Input = parse.GetValue(input),
+                InputFile = parse.GetValue(input),
                 Verbose = parse.GetValue(verbose),
             }, Console.Out, Console.Error);
         });

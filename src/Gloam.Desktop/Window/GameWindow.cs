@@ -38,7 +38,7 @@ public static class GameWindow
             Screen: new Gloam.Platform.Services.Resolution(options.Width, options.Height, 60), FullScreen: options.Fullscreen, AssetsFolder: options.AssetsFolder));
         var world = session.World;
         session.EchoLog(output, warningsOnly: !options.Verbose);
-        string scene = options.Scene ?? FirstScene(world);
+        string scene = options.Scene ?? FirstScene(world, session.Services.Configuration);
         if (world.Scenes is not { } catalogue || !catalogue.HasScene(scene))
         {
             errors.WriteLine($"gloam: scene \"{scene}\" is not in the catalogue");
@@ -85,10 +85,11 @@ public static class GameWindow
         Raylib.UnloadImage(icon);
     }
 
-    static string FirstScene(World world)
+    static string FirstScene(World world, Gloam.Platform.Services.GameConfiguration configuration)
     {
-        if (world.Scenes?.HasScene(GameBootstrap.FirstScene) == true) return GameBootstrap.FirstScene;
-        world.Log.Warning($"Scene \"{GameBootstrap.FirstScene}\" is not in the catalogue yet; showing \"{GalleryScene}\" instead");
+        string first = GameBootstrap.FirstSceneOf(configuration);
+        if (world.Scenes?.HasScene(first) == true) return first;
+        world.Log.Warning($"Scene \"{first}\" is not in the catalogue yet; showing \"{GalleryScene}\" instead");
         return GalleryScene;
     }
 
@@ -104,18 +105,7 @@ public static class GameWindow
         if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
         var input = new DesktopInput();
         world.AddInputSource(input);
-        if (options.Input is { } script)
-        {
-            try
-            {
-                world.AddInputSource(ScriptedInput.Parse(world, File.ReadAllText(script), script));
-            }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine(e.Message);
-                return 2;
-            }
-        }
+        if (!session.TryAddInputScript(options.InputFile, errors)) return 2;
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
         var xr = session.Services.Xr;
@@ -199,7 +189,9 @@ public static class GameWindow
             frame++;
             captureThisFrame = options.Screenshot is not null && frame == screenshotFrame;
             long start = stepStart = Stopwatch.GetTimestamp();
-            world.Step(frame == 1 ? 1.0 / 60.0 : delta);
+            // A screenshot is of a moment of the game, not of the machine: its frames are 1/60 s each.
+            bool fixedStep = frame == 1 || (options.Screenshot is not null && !options.Benchmark);
+            world.Step(fixedStep ? 1.0 / 60.0 : delta);
             if (captureThisFrame)
             {
                 int code = SaveScreenshot(capture, options.Screenshot!, output, errors);

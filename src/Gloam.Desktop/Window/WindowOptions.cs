@@ -18,8 +18,10 @@ public sealed record WindowOptions
     public string? DataDir { get; init; }
     public bool? SimulateHeadset { get; init; }
     public string? AssetsFolder { get; init; }
-    /// <summary>An input script to play, as in a headless run.</summary>
-    public string? Input { get; init; }
+
+    /// <summary>An input script played over the devices, for screenshots of a scripted moment.</summary>
+    public string? InputFile { get; init; }
+
     /// <summary>Print the debug lines too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 }

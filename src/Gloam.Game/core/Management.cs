@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gloam.Game.menus;
 using Gloam.Game.player;
 using Gloam.Platform.Core;
 using Gloam.Platform.Services;
@@ -20,6 +21,7 @@ public sealed class Management : Behaviour
 
     public Settings? _Settings;
     public Stages? _Stages;
+    MenuNotice? _SaveNotice;
     public Transform? _Objects;
 
     /// <summary>Set in the editor: this scene restores saved games and is saved into slots (not so for transition scenes).</summary>
@@ -39,6 +41,7 @@ public sealed class Management : Behaviour
         _Player = _GoPlayer?.GetComponent<Player>();
         _Objects = World.FindWithTag(Tags.Objects)?.Transform;
         _Stages = GetComponent<Stages>();
+        _SaveNotice = Object.GetComponentInChildren<MenuNotice>(includeInactive: true);
         _Settings = World.FindWithTag(Tags.Settings)?.GetComponent<Settings>();
         Log.Debug(World.GetService<DataFolder>()?.Path ?? "");
     }
@@ -133,9 +136,14 @@ public sealed class Management : Behaviour
             _Date = now.ToString("d.M.yyyy", CultureInfo.InvariantCulture),
             _Time = now.ToString("HH:mm", CultureInfo.InvariantCulture),
         };
-        Saves?.Save(SaveKeys.Player(slot), player);
-        Saves?.Save(SaveKeys.Game(slot), game);
-        Log.Debug("Saved!");
+        // Both records are always tried; the player hears of a save only once it has reached the disk.
+        if (Saves is { } saves && saves.Save(SaveKeys.Player(slot), player) & saves.Save(SaveKeys.Game(slot), game))
+        {
+            Log.Debug("Saved!");
+            return;
+        }
+        Log.Error($"The game was not saved into slot {slot} (the lines above say why).");
+        _SaveNotice?.Show("The game could not be saved.");
     }
 
     public void Load()

@@ -110,6 +110,9 @@ public sealed partial class Stages
             _Settings.loadNextStage = true;
             scene = game._Scene;
         }
+        // An empty slot starts a new game in the hub; left at this stage's number, the hub would go on
+        // with the stage after it, which leaves for the main menu.
+        else if (_Settings is not null) _Settings.actStage = 0;
         return Transition(scene);
     }
 

@@ -41,6 +41,12 @@ public sealed class GDPRDialogue : Behaviour
             Panels.Hide(_Canvas);
             return;
         }
+        // The headset build shows no adverts, and a flat dialogue could not be answered inside a headset.
+        if (GetComponent<Settings>() is { OculusVR: true })
+        {
+            Panels.Hide(_Canvas);
+            return;
+        }
         if (Adverts is not { } adverts)
         {
             Log.Debug("Cant find adverts");

@@ -18,8 +18,6 @@ namespace Gloam.Game.menus;
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
-    const string NewGameScene = "Level_1";
-
     public SceneObject? _MainMenu;
     public SceneObject? _SavegameMenu;
     public SceneObject? _SelectMenu;
@@ -304,37 +302,15 @@ public sealed class MainMenu : Behaviour
     /// <summary>Which slots hold a game: those with a header under "Savegame_N/SaveGame".</summary>
     public void SaveGameCheck()
     {
-        var saves = Saves;
-        SaveGame1 = saves?.Exists(SaveKeys.Game(1)) ?? false;
-        SaveGame2 = saves?.Exists(SaveKeys.Game(2)) ?? false;
-        SaveGame3 = saves?.Exists(SaveKeys.Game(3)) ?? false;
+        SaveGame1 = SaveSlots.HoldsGame(Saves, 1);
+        SaveGame2 = SaveSlots.HoldsGame(Saves, 2);
+        SaveGame3 = SaveSlots.HoldsGame(Saves, 3);
     }
 
     bool HoldsGame(int slot) => slot switch { 1 => SaveGame1, 2 => SaveGame2, 3 => SaveGame3, _ => false };
 
     /// <summary>A full slot shows its load button with the date and time of its save, an empty one its new-game button.</summary>
-    public void UpdateSaveSlots()
-    {
-        var buttons = _SavegameMenu?.Find("Buttons");
-        for (int slot = 1; slot <= 3; slot++)
-        {
-            var newGame = buttons?.Find($"GameBlock_{slot}_New");
-            var load = buttons?.Find($"GameBlock_{slot}_Load");
-            if (HoldsGame(slot))
-            {
-                Panels.Hide(newGame);
-                Panels.Show(load);
-                var game = Saves?.Load<SaveTypeGame>(SaveKeys.Game(slot));
-                SetText(load?.Find("GameDateTxt"), game?._Date ?? "");
-                SetText(load?.Find("GameTimeTxt"), game?._Time ?? "");
-            }
-            else
-            {
-                Panels.Hide(load);
-                Panels.Show(newGame);
-            }
-        }
-    }
+    public void UpdateSaveSlots() => SaveSlots.Show(Saves, _SavegameMenu?.Find("Buttons"), HoldsGame, SetText);
 
     static void SetText(SceneObject? obj, string text)
     {
@@ -342,11 +318,7 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>Removes every key of the slot, the header last, so a deletion cut short never leaves a header without its game.</summary>
-    public void DeleteSaveGame(int _Slot)
-    {
-        if (Saves is not { } saves) return;
-        foreach (var key in SaveKeys.DeletionOrder(_Slot)) saves.Delete(key);
-    }
+    public void DeleteSaveGame(int _Slot) => SaveSlots.Delete(Saves, _Slot);
 
     // ---- how to play ----
 
@@ -457,25 +429,7 @@ public sealed class MainMenu : Behaviour
     // ---- loading ----
 
     /// <summary>A new game starts "Level_1" at its first stage; a full slot loads the level it was saved in, whose manager restores it.</summary>
-    public void LoadGame()
-    {
-        if (_Settings is not { loadNextStage: true })
-        {
-            if (_Settings is not null) _Settings.actStage = 0;
-            StartRoutine(LoadYourAsyncScene(NewGameScene));
-            return;
-        }
-        var game = Saves?.Load<SaveTypeGame>(SaveKeys.Game(_Settings._SavegameSlot));
-        if (game is null || game._Scene.Length == 0)
-        {
-            // The slot was full a moment ago but has no readable header now (the store has said why): the
-            // level could not restore it and would start no stage, so the slot starts a new game instead.
-            Log.Debug("Cant load Savegame, slot " + _Settings._SavegameSlot + " holds no readable game");
-            _Settings.loadNextStage = false;
-            _Settings.actStage = 0;
-        }
-        StartRoutine(LoadYourAsyncScene(game is { _Scene.Length: > 0 } ? game._Scene : NewGameScene));
-    }
+    public void LoadGame() => StartRoutine(LoadYourAsyncScene(SaveSlots.SceneToLoad(_Settings, Saves, Log)));
 
     /// <summary>
     /// The loading screen: the panels go, the sound fades out, in VR an advert comes first, then the level
@@ -524,18 +478,6 @@ public sealed class MainMenu : Behaviour
     public void FadeAudioListener(bool enable, float myTime)
     {
         _listenerFade?.Stop();
-        _listenerFade = StartRoutine(FadeAudioListenerRoutine(enable, myTime));
-    }
-
-    IEnumerator<Wait> FadeAudioListenerRoutine(bool enable, float myTime)
-    {
-        var audio = AudioSystem.Of(World);
-        float start = audio.ListenerVolume;
-        float target = enable ? 1 : 0;
-        for (float t = 0; t < 1; t += Time.Delta / myTime)
-        {
-            audio.ListenerVolume = start + (target - start) * t;
-            yield return Wait.NextFrame;
-        }
+        _listenerFade = StartRoutine(ListenerFade.Run(World, enable, myTime));
     }
 }

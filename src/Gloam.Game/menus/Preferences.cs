@@ -1,4 +1,5 @@
 using Gloam.Game.core;
+using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
 
 namespace Gloam.Game.menus;
@@ -25,5 +26,28 @@ internal static class Preferences
     public static void ShowDifficulty(Label? label, Settings? settings)
     {
         if (label is not null && settings is not null && Difficulty(settings.difficulty) is { } text) label.Text = text;
+    }
+
+    // The headset's panels write the same names into 3D text.
+
+    public static void ShowGraphics(TextMesh? text, Settings? settings)
+    {
+        if (text is not null && settings is not null && Graphics(settings.graphics) is { } name) text.Text = name;
+    }
+
+    public static void ShowDifficulty(TextMesh? text, Settings? settings)
+    {
+        if (text is not null && settings is not null && Difficulty(settings.difficulty) is { } name) text.Text = name;
+    }
+
+    /// <summary>One press of a graphics arrow; without the settings object nothing changes.</summary>
+    public static void StepGraphics(Settings? settings, int step)
+    {
+        if (settings is not null) settings.graphics = Step(settings.graphics, step);
+    }
+
+    public static void StepDifficulty(Settings? settings, int step)
+    {
+        if (settings is not null) settings.difficulty = Step(settings.difficulty, step);
     }
 }

@@ -127,9 +127,13 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        // A root of a scene is listed by the scene, which finds it by its path and removes it on unloading;
+        // an object that leaves its parent becomes one, and one that gains a parent stops being one.
+        if (_parent is null) Object.Scene?.RootList.Remove(Object);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        if (parent is null) Object.Scene?.RootList.Add(Object);
         if (keepWorldPose)
         {
             _localPosition = parent is null ? position : parent.InverseTransformPoint(position);

@@ -58,15 +58,23 @@ public sealed class SceneCatalogue : ISceneLoader
         // A template is known by its folder, so that a file of another copy of the assets is read the same way.
         bool isTemplate = _templates.ContainsValue(full)
             || (!_scenes.ContainsValue(full) && Path.GetFileName(Path.GetDirectoryName(full)) == "templates");
-        var reader = Reader();
+        string shown = Shown(file);
+        var reader = new SceneReader(name => _templates.GetValueOrDefault(name), f => f == full ? shown : Relative(f));
         IReadOnlyList<ObjectPlan> roots = isTemplate
             ? new[] { reader.ReadTemplateFile(full) }
             : reader.ReadScene(full);
-        return new PreparedScene(name ?? Path.GetFileNameWithoutExtension(full), Relative(full), roots, _types);
+        return new PreparedScene(name ?? Path.GetFileNameWithoutExtension(full), shown, roots, _types);
     }
 
     SceneReader Reader() => new(name => _templates.GetValueOrDefault(name), Relative);
 
     /// <summary>File names in messages are relative to the assets folder's parent, like "assets/scenes/Level_1.json".</summary>
     string Relative(string file) => Path.GetRelativePath(Path.GetDirectoryName(AssetsFolder)!, Path.GetFullPath(file));
+
+    /// <summary>A file among the assets by its short name; any other as it was given, not as a long climb of "../".</summary>
+    string Shown(string file)
+    {
+        string relative = Relative(file);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? file : relative;
+    }
 }

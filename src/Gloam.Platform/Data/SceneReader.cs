@@ -57,7 +57,7 @@ internal sealed class SceneReader
         {
             text = File.ReadAllText(file);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new Core.SceneDataException($"{_show(file)}: cannot be read: {e.Message}");
         }

@@ -72,7 +72,7 @@ internal sealed class ValueBinder
         if (type == typeof(bool)) return node is JsonValue b && b.TryGetValue(out bool flag) ? flag : throw Wrong(where, "true or false");
         if (type == typeof(int)) return (int)Whole(node, where, int.MinValue, int.MaxValue);
         if (type == typeof(long)) return Whole(node, where, long.MinValue, long.MaxValue);
-        if (type == typeof(float)) return (float)Number(node, where);
+        if (type == typeof(float)) return Single(node, where);
         if (type == typeof(double)) return Number(node, where);
         if (type.IsEnum) return Enum(node, type, where);
         if (type == typeof(Vector2)) { var n = Numbers(node, where, 2, 2, "[x, y]"); return new Vector2(n[0], n[1]); }
@@ -94,6 +94,13 @@ internal sealed class ValueBinder
     static double Number(JsonNode node, string where) =>
         node is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? d : throw Wrong(where, "a number");
 
+    /// <summary>A number that stays finite as a float: 1e308 reads as a double but would run as an infinity.</summary>
+    static float Single(JsonNode node, string where)
+    {
+        float f = (float)Number(node, where);
+        return float.IsFinite(f) ? f : throw Wrong(where, $"a number between {float.MinValue:G3} and {float.MaxValue:G3}");
+    }
+
     static long Whole(JsonNode node, string where, long min, long max)
     {
         double d = Number(node, where);
@@ -112,7 +119,7 @@ internal sealed class ValueBinder
     {
         if (node is not JsonArray list || list.Count < min || list.Count > max) throw Wrong(where, shape);
         var result = new float[list.Count];
-        for (int i = 0; i < list.Count; i++) result[i] = (float)Number(list[i] ?? throw Wrong(where, shape), where);
+        for (int i = 0; i < list.Count; i++) result[i] = Single(list[i] ?? throw Wrong(where, shape), where);
         return result;
     }
 

@@ -72,6 +72,9 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
 
     /// <summary>An axis such as "Horizontal" or "Vertical", -1..1; 0 when nothing drives it.</summary>
+    /// <summary>The axes the devices and scripts drive.</summary>
+    public static readonly IReadOnlySet<string> AxisNames = new SortedSet<string>(StringComparer.Ordinal) { "Horizontal", "Vertical" };
+
     public float GetAxis(string name) => _axes.TryGetValue(name, out var value) ? value : 0f;
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);

@@ -70,13 +70,19 @@ public sealed class ScriptedInput : IInputSource
 
     static Step ParseStep(JsonObject step)
     {
-        double at = step["at"]?.GetValue<double>() ?? 0;
-        if (at < 0 || !double.IsFinite(at)) throw new FormatException("\"at\" must be a time in seconds, 0 or more");
-        if (step["key"] is { } key) return new KeyStep(at, ParseKey(key), step["hold"]?.GetValue<double>() ?? 0);
+        double at = Number(step, "at", 0, double.MaxValue, "a time in seconds, 0 or more");
+        if (step["key"] is { } key) return new KeyStep(at, ParseKey(key), Hold(step));
         if (step["press"] is { } press) return new PressStep(at, ParseKey(press));
-        if (step["look"] is JsonObject look) return new LookStep(at, look["yaw"]?.GetValue<float>() ?? 0, look["pitch"]?.GetValue<float>() ?? 0);
+        if (step["look"] is JsonObject look)
+            return new LookStep(at, (float)Number(look, "yaw", -MaxYaw, MaxYaw, $"degrees from {-MaxYaw} to {MaxYaw}"),
+                (float)Number(look, "pitch", -90, 90, "degrees from -90 to 90"));
         if (step["axis"] is { } axis)
-            return new AxisStep(at, axis.GetValue<string>(), step["value"]?.GetValue<float>() ?? 0, step["hold"]?.GetValue<double>() ?? 0);
+        {
+            string name = axis.GetValue<string>();
+            if (!InputState.AxisNames.Contains(name))
+                throw new FormatException($"unknown axis \"{name}\" (the axes are {string.Join(", ", InputState.AxisNames)})");
+            return new AxisStep(at, name, (float)Number(step, "value", -1, 1, "a number from -1 to 1"), Hold(step));
+        }
         if (step["call"] is JsonObject call)
         {
             string component = call["component"]?.GetValue<string>() ?? throw new FormatException("a call needs a \"component\"");
@@ -85,6 +91,24 @@ public sealed class ScriptedInput : IInputSource
         }
         if (step["click"] is { } click) return new ClickStep(at, click.GetValue<string>());
         throw new FormatException("a step needs one of \"key\", \"press\", \"look\", \"axis\", \"call\" or \"click\"");
+    }
+
+    /// <summary>A look further round than this is a typo, not a turn; it would also lose the float's precision.</summary>
+    const double MaxYaw = 3600;
+
+    static double Hold(JsonObject step) => Number(step, "hold", 0, double.MaxValue, "a time in seconds, 0 or more");
+
+    /// <summary>
+    /// An optional number (0 when missing) within its range; NaN, infinities and absurd values are refused
+    /// here, so a script can never carry them into the player or a save.
+    /// </summary>
+    static double Number(JsonObject owner, string name, double min, double max, string expected)
+    {
+        if (owner[name] is not { } node) return 0;
+        double value = node.GetValue<double>();
+        return double.IsFinite(value) && value >= min && value <= max
+            ? value
+            : throw new FormatException($"\"{name}\" must be {expected}");
     }
 
     static KeyCode ParseKey(JsonNode node)

@@ -209,13 +209,25 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             var body = _bodies[i];
             var transform = body.Owner.Transform;
             bool moved = transform.Version != body.SyncedVersion;
-            if (moved) body.SyncedVersion = transform.Version;
             RefreshShapes(body);
             if (body.Kind == BodyKind.Kinematic)
             {
-                if (stepping) Track(body, moved, dt);
+                // A kinematic body moves with a velocity in the step, so a move seen between steps (by a
+                // query) stays pending for the step: were it marked done here, the step would never move it.
+                // A jump (a respawn, a teleport) needs no velocity and is made at once, for queries too.
+                if (stepping)
+                {
+                    if (moved) body.SyncedVersion = transform.Version;
+                    Track(body, moved, dt);
+                }
+                else if (moved) JumpIfFar(body);
+                continue;
             }
-            else if (moved) Teleport(body);
+            if (moved)
+            {
+                body.SyncedVersion = transform.Version;
+                Teleport(body);
+            }
         }
     }
 
@@ -259,25 +271,39 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
             return;
         }
-        var transform = body.Owner.Transform;
-        var position = rb.TargetPosition ?? transform.Position;
-        var rotation = rb.TargetRotation ?? transform.Rotation;
+        if (JumpIfFar(body)) return;
+        var (position, rotation) = KinematicTarget(body);
         var delta = position - (Vector3)j.Position;
-        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(j.Orientation));
-        if (turn.W < 0) turn = -turn; // the short way round
+        var turn = ShortTurn(rotation, j.Orientation);
         float angle = 2 * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
-        if (delta.Length() > TeleportDistance || angle > TeleportAngle)
-        {
-            j.Position = position;
-            j.Orientation = rotation;
-            j.Velocity = JVector.Zero;
-            j.AngularVelocity = JVector.Zero;
-            return;
-        }
         var axis = new Vector3(turn.X, turn.Y, turn.Z);
         float sin = axis.Length();
         j.Velocity = delta / dt;
         j.AngularVelocity = sin > 1e-9f ? axis / sin * (angle / dt) : Vector3.Zero;
+    }
+
+    /// <summary>Puts a kinematic body straight at its target when that is too far to reach with a velocity in one step.</summary>
+    bool JumpIfFar(PhysicsBody body)
+    {
+        var j = body.Jitter;
+        var (position, rotation) = KinematicTarget(body);
+        float angle = 2 * MathF.Acos(Math.Clamp(ShortTurn(rotation, j.Orientation).W, -1f, 1f));
+        if (Vector3.Distance(position, j.Position) <= TeleportDistance && angle <= TeleportAngle) return false;
+        j.Position = position;
+        j.Orientation = rotation;
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        return true;
+    }
+
+    static (Vector3 Position, Quaternion Rotation) KinematicTarget(PhysicsBody body) =>
+        (body.Component!.TargetPosition ?? body.Owner.Transform.Position, body.Component!.TargetRotation ?? body.Owner.Transform.Rotation);
+
+    /// <summary>The turn from <paramref name="from"/> to <paramref name="to"/>, the short way round.</summary>
+    static Quaternion ShortTurn(Quaternion to, Quaternion from)
+    {
+        var turn = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        return turn.W < 0 ? -turn : turn;
     }
 
     void PrepareBodies(float dt)

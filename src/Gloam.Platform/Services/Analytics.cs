@@ -18,8 +18,11 @@ public sealed class Analytics
     readonly TimeProvider _clock;
     readonly string _session = Guid.NewGuid().ToString("N");
 
+    readonly DataFolder _folder;
+
     public Analytics(DataFolder folder, Log log, TimeProvider? clock = null)
     {
+        _folder = folder;
         FilePath = folder.File(FileName);
         _log = log;
         _clock = clock ?? TimeProvider.System;
@@ -93,6 +96,7 @@ public sealed class Analytics
                 json.WriteEndObject();
             }
             line.WriteByte((byte)'\n');
+            if (_folder.WriteRefusal(FilePath) is { } refusal) throw new IOException(refusal);
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             line.WriteTo(file);
             return true;

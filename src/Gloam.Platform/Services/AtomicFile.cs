@@ -18,7 +18,7 @@ internal static class AtomicFile
     /// <param name="beforeReplace">Runs between the flush and the rename; tests break the write there.</param>
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath = null, Action? beforeReplace = null)
     {
-        string temp = $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}.tmp";
+        string temp = TemporaryBeside(path);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -27,8 +27,24 @@ internal static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke();
-            if (File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
-            else File.Move(temp, path);
+            // The backup is made under a name of its own and renamed into place, and the record then renamed
+            // over: each rename replaces its target in one step, so another game saving the same record at
+            // the same moment can never find a half-made backup in its way.
+            if (backupPath is not null && File.Exists(path))
+            {
+                string backupTemp = TemporaryBeside(backupPath);
+                try
+                {
+                    File.Copy(path, backupTemp);
+                    File.Move(backupTemp, backupPath, overwrite: true);
+                }
+                catch
+                {
+                    TryDelete(backupTemp);
+                    throw;
+                }
+            }
+            File.Move(temp, path, overwrite: true);
         }
         catch
         {
@@ -37,15 +53,40 @@ internal static class AtomicFile
         }
     }
 
-    /// <summary>Renames <paramref name="path"/> to a free "name.bad-STAMP" beside it and returns the new file name.</summary>
+    /// <summary>Creates <paramref name="path"/> with <paramref name="bytes"/> whole, or fails with an IOException when it exists.</summary>
+    public static void CreateNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        string temp = TemporaryBeside(path);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: false);
+        }
+        finally
+        {
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>
+    /// Renames <paramref name="path"/>, a file or a folder standing where a file belongs, to a free
+    /// "name.bad-STAMP" beside it and returns the new name.
+    /// </summary>
     public static string MoveAside(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
         string target = $"{path}.bad-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.bad-{stamp}-{n}";
-        File.Move(path, target);
+        for (int n = 2; Path.Exists(target); n++) target = $"{path}.bad-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return Path.GetFileName(target);
     }
+
+    static string TemporaryBeside(string path) => $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}.tmp";
 
     static void TryDelete(string path)
     {

@@ -20,6 +20,27 @@ public sealed class DataFolder
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>
+    /// Why <paramref name="file"/> must not be written, or null: a link standing in its place (even a
+    /// dangling one) that leads out of the folder is never written through, or a planted link would let
+    /// the game append to any file the player may write.
+    /// </summary>
+    public string? WriteRefusal(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.LinkTarget is not { } link) return null;
+            string target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName
+                ?? System.IO.Path.GetFullPath(link, System.IO.Path.GetDirectoryName(info.FullName)!);
+            string root = new DirectoryInfo(Path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? Path;
+            return target.StartsWith(System.IO.Path.TrimEndingDirectorySeparator(root) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                ? null
+                : $"{System.IO.Path.GetFileName(file)} is a link that leads out of the data folder, to {target}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+    }
+
     /// <summary>Resolves and creates the folder. A failure to create it is logged; every service then reports its own failures.</summary>
     /// <param name="chosen">The folder the player asked for (--data-dir); relative paths count from the working directory.</param>
     /// <param name="environment">Reads an environment variable; defaults to the process environment.</param>

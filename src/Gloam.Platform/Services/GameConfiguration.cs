@@ -20,6 +20,7 @@ public sealed record GameConfiguration
     internal const string SavePasswordKey = "Save:Password";
     internal const string DataDirKey = "DataDir";
     internal const string SimulateHeadsetKey = "Xr:SimulateHeadset";
+    internal const string HeadsetBuildKey = "Xr:HeadsetBuild";
     internal const string AdvertTestModeKey = "Adverts:TestMode";
 
     /// <summary>The password the save records are encrypted with. Never logged and never shown.</summary>
@@ -30,6 +31,9 @@ public sealed record GameConfiguration
 
     /// <summary>Offer the simulated headset as the XR loader, so VR modes run on the desktop.</summary>
     public bool SimulateHeadset { get; init; }
+
+    /// <summary>Play as the standalone headset's build: the game starts in the headset's own menu room.</summary>
+    public bool HeadsetBuild { get; init; }
 
     public WebPages Web { get; init; } = new();
 
@@ -55,6 +59,7 @@ public sealed record GameConfiguration
             SavePassword = Text(settings, SavePasswordKey),
             DataDir = Text(settings, DataDirKey),
             SimulateHeadset = Flag(settings, SimulateHeadsetKey, false, log),
+            HeadsetBuild = Flag(settings, HeadsetBuildKey, false, log),
             Web = new WebPages
             {
                 StoreAndroid = Text(settings, "Web:StoreAndroid") ?? "",
@@ -78,7 +83,7 @@ public sealed record GameConfiguration
     bool PrintMembers(StringBuilder text)
     {
         text.Append($"SavePassword = {(string.IsNullOrEmpty(SavePassword) ? "(none)" : "(set)")}, DataDir = {DataDir}, ");
-        text.Append($"SimulateHeadset = {SimulateHeadset}, Web = {Web}, Adverts = {Adverts}");
+        text.Append($"SimulateHeadset = {SimulateHeadset}, HeadsetBuild = {HeadsetBuild}, Web = {Web}, Adverts = {Adverts}");
         return true;
     }
 

@@ -26,8 +26,11 @@ internal static class SaveFileFormat
     public const int TagSize = 16;
     public const int HeaderSize = 4 + 1 + 4 + SaltSize + NonceSize;
 
-    /// <summary>Counts above this are treated as damage: deriving such a key would stall the game for seconds.</summary>
-    public const int MaxIterations = 5_000_000;
+    /// <summary>
+    /// Counts above the one this game writes are treated as damage: deriving such a key (for a planted
+    /// or damaged file found at start-up) would stall the game for seconds.
+    /// </summary>
+    public const int MaxIterations = SaveStore.DefaultIterations;
 
     public static ReadOnlySpan<byte> Magic => "GLMS"u8;
 

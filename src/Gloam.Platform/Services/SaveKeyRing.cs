@@ -7,14 +7,19 @@ namespace Gloam.Platform.Services;
 /// <summary>
 /// The keys a save folder's records are encrypted with. Deriving a key from the password takes a
 /// large fraction of a second by design, so it happens once per process, on a worker thread when
-/// the store is created. Every file of an installation shares one salt: the ring reads it back from
-/// the headers already in the folder, and makes a fresh one for an empty folder. Files written with
-/// another iteration count (an older version's setting) get their key derived in the same pass.
+/// the store is created. Every file of an installation shares one salt, kept in the folder's salt
+/// file: the first game to start on an empty folder creates it (from the headers already there, or
+/// fresh), and a second game started at the same moment reads it back instead of making its own, so
+/// neither ever takes the other's records for a foreign installation's. Files written with another
+/// salt or iteration count (an older version's setting) get their key derived in the same pass.
 /// </summary>
 internal sealed class SaveKeyRing : IDisposable
 {
     /// <summary>How many other salt and count pairs found in the folder are derived besides the one written with.</summary>
     const int MaxOtherKeys = 3;
+
+    /// <summary>The installation's salt, 16 bytes, beside the records.</summary>
+    internal const string SaltFileName = "installation.salt";
 
     /// <summary>A temporary file older than this was left by a write that never finished.</summary>
     static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
@@ -36,14 +41,46 @@ internal sealed class SaveKeyRing : IDisposable
     public static SaveKeyRing Derive(string folder, string password, int iterations)
     {
         var found = ScanHeaders(folder);
-        var writeId = found.Select(f => f.Id).FirstOrDefault(id => id.Iterations == iterations,
-            new SaveKeyId(BinaryPrimitives.ReadUInt128LittleEndian(RandomNumberGenerator.GetBytes(16)), iterations));
+        var fromHeaders = found.Select(f => f.Id).Where(id => id.Iterations == iterations).Select(id => (UInt128?)id.Salt).FirstOrDefault();
+        var writeId = new SaveKeyId(InstallationSalt(folder, fromHeaders), iterations);
         var ids = found.Select(f => f.Id).Where(id => id != writeId).Distinct().Take(MaxOtherKeys).Prepend(writeId).ToArray();
 
         byte[] secret = Encoding.UTF8.GetBytes(password);
         var keys = ids.AsParallel().Select(id => (id, aes: DeriveOne(secret, id))).ToDictionary(k => k.id, k => k.aes);
         CryptographicOperations.ZeroMemory(secret);
         return new SaveKeyRing(writeId, keys);
+    }
+
+    /// <summary>
+    /// The salt in the folder's salt file; when there is none, the file is created exclusively with
+    /// <paramref name="fromHeaders"/> (or a fresh salt), and a game that loses that race reads the winner's.
+    /// </summary>
+    static UInt128 InstallationSalt(string folder, UInt128? fromHeaders)
+    {
+        string path = Path.Combine(folder, SaltFileName);
+        if (ReadSalt(path) is { } kept) return kept;
+        UInt128 salt = fromHeaders ?? BinaryPrimitives.ReadUInt128LittleEndian(RandomNumberGenerator.GetBytes(SaveFileFormat.SaltSize));
+        var bytes = new byte[SaveFileFormat.SaltSize];
+        BinaryPrimitives.WriteUInt128LittleEndian(bytes, salt);
+        try
+        {
+            if (File.Exists(path)) AtomicFile.MoveAside(path); // not a salt file of ours: kept, never trusted
+            AtomicFile.CreateNew(path, bytes);
+            return salt;
+        }
+        catch (IOException) when (ReadSalt(path) is { } theirs) { return theirs; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return salt; } // a folder that cannot be written saves nothing either
+    }
+
+    static UInt128? ReadSalt(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length != SaveFileFormat.SaltSize) return null;
+            return BinaryPrimitives.ReadUInt128LittleEndian(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     static AesGcm DeriveOne(byte[] secret, SaveKeyId id)

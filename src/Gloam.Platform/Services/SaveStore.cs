@@ -24,8 +24,14 @@ public sealed class SaveStore : ISaveStore, IDisposable
     /// <summary>Records are a few hundred bytes; anything this large is not one of ours.</summary>
     const long MaxFileBytes = 16 << 20;
 
-    /// <summary>Game records are plain classes with public fields, and a position may hold NaN after a physics fault.</summary>
-    static readonly JsonSerializerOptions Json = new()
+    /// <summary>
+    /// Game records are plain classes with public fields. A record holding NaN or an infinity (a position
+    /// after a physics fault) is refused when written, so the last good save stays; older files that hold
+    /// such values still read.
+    /// </summary>
+    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    static readonly JsonSerializerOptions LenientJson = new()
     {
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
@@ -77,6 +83,7 @@ public sealed class SaveStore : ISaveStore, IDisposable
         if (Ring() is not { } ring) return Fail(key, _off);
         byte[] json;
         try { json = JsonSerializer.SerializeToUtf8Bytes(record, record.GetType(), Json); }
+        catch (ArgumentException) { return Fail(key, "the record holds a number that is not finite (NaN or infinity); the previous save is kept"); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException) { return Fail(key, e.Message); }
 
         string main = PathOf(stem, RecordExtension);
@@ -94,7 +101,7 @@ public sealed class SaveStore : ISaveStore, IDisposable
     {
         if (!Accept(key, out string stem) || Ring() is not { } ring) return null;
         if (ReadWithRecovery(key, stem, ring) is not { } json) return null;
-        try { return JsonSerializer.Deserialize(json, type, Json); }
+        try { return JsonSerializer.Deserialize(json, type, LenientJson); }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             _log.Error($"Save record {Quote(key)} is not a {type.Name}: {e.Message}");
@@ -129,13 +136,25 @@ public sealed class SaveStore : ISaveStore, IDisposable
         catch (Exception) { } // the failure was reported when the key was first needed
     }
 
-    /// <summary>The record's JSON from the file, or else from its backup, putting aside whichever cannot be trusted.</summary>
+    /// <summary>
+    /// The record's JSON from the file, or else from its backup, putting aside whichever cannot be trusted.
+    /// A record file that is missing while its backup is good (deleted by hand, lost in a crash) is
+    /// restored from the backup too: a readable game is never shown as an empty slot, where the next
+    /// save would push it out.
+    /// </summary>
     byte[]? ReadWithRecovery(string key, string stem, SaveKeyRing ring)
     {
         string main = PathOf(stem, RecordExtension), backup = PathOf(stem, BackupExtension);
         var reading = Read(main, key, ring);
-        if (reading.Damage is null) return Result(key, reading);
-        PutAside(key, main, reading.Damage);
+        if (reading.Json is not null) return reading.Json;
+        if (reading.Failure is not null)
+        {
+            Result(key, reading);
+            return ReadBackupInPlace(key, backup, ring);
+        }
+        // A damaged file has already been reported as it was put aside.
+        string missing = reading.Damage is null ? " was missing and" : "";
+        if (reading.Damage is not null) PutAside(key, main, reading.Damage);
 
         reading = Read(backup, key, ring);
         if (reading.Damage is not null)
@@ -147,12 +166,20 @@ public sealed class SaveStore : ISaveStore, IDisposable
         try
         {
             File.Move(backup, main);
-            _log.Warning($"Save record {Quote(key)} was restored from its backup.");
+            _log.Warning($"Save record {Quote(key)}{missing} was restored from its backup.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Save record {Quote(key)} was read from its backup, which could not be put back: {e.Message}");
+            _log.Warning($"Save record {Quote(key)}{missing} was read from its backup, which could not be put back: {e.Message}");
         }
+        return reading.Json;
+    }
+
+    /// <summary>A record file that cannot be opened just now (permissions) is left as it is; its backup is only read.</summary>
+    byte[]? ReadBackupInPlace(string key, string backup, SaveKeyRing ring)
+    {
+        var reading = Read(backup, key, ring);
+        if (reading.Json is not null) _log.Warning($"Save record {Quote(key)} was read from its backup.");
         return reading.Json;
     }
 
@@ -170,6 +197,7 @@ public sealed class SaveStore : ISaveStore, IDisposable
         byte[] file;
         try
         {
+            if (Directory.Exists(path)) return new(Damage: "a folder stands where the file belongs");
             var info = new FileInfo(path);
             if (!info.Exists) return default;
             if (info.Length > MaxFileBytes) return new(Damage: "the file is far larger than any record");

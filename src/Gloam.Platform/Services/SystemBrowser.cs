@@ -16,18 +16,30 @@ public sealed class SystemBrowser
 
     readonly Log _log;
     readonly IProcessLauncher _launcher;
-    readonly string _opener;
+    readonly string? _opener;
 
     /// <param name="opener">The program that hands an address to the browser; defaults to the system's own.</param>
     public SystemBrowser(Log log, IProcessLauncher launcher, string? opener = null)
     {
         _log = log;
         _launcher = launcher;
-        _opener = opener ?? SystemOpener;
+        _opener = opener ?? SystemOpener(Environment.GetEnvironmentVariable("PATH"));
     }
 
-    public static string SystemOpener =>
-        OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+    /// <summary>
+    /// The system's opener as an absolute path, or null when there is none. On Linux it is looked up in the
+    /// absolute folders of <paramref name="searchPath"/> only: never in the working directory (where anyone
+    /// could plant an "xdg-open" for the game to run), nor through an empty or relative entry that means it.
+    /// </summary>
+    public static string? SystemOpener(string? searchPath)
+    {
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "explorer.exe");
+        if (OperatingSystem.IsMacOS()) return "/usr/bin/open";
+        return (searchPath ?? "").Split(Path.PathSeparator)
+            .Where(Path.IsPathFullyQualified)
+            .Select(folder => Path.Combine(folder, "xdg-open"))
+            .FirstOrDefault(File.Exists);
+    }
 
     /// <summary>True when the opener was started with the address.</summary>
     public bool Open(string? address)
@@ -36,6 +48,11 @@ public sealed class SystemBrowser
         {
             string shown = address is null ? "(none)" : JsonSerializer.Serialize(address.Length > 200 ? address[..200] + "…" : address, QuoteOptions);
             _log.Warning($"Refused to open {shown} in the browser: {problem}.");
+            return false;
+        }
+        if (_opener is null)
+        {
+            _log.Error($"Could not open {accepted} in the browser: no xdg-open was found in the system's program folders.");
             return false;
         }
         try

@@ -53,7 +53,7 @@ public class DesktopPreferencesTests
     sealed class StrangePreferences
     {
         public float FieldOfView = 500;
-        public float UiScale = float.NaN;
+        public float UiScale = 9;
         public int CaptionSize = 9;
         public int FrameRateCap = 75;
         public Dictionary<string, string> Keys = new() { ["Act"] = "NoSuchKey", ["Jump"] = "E", ["Pause"] = "Escape" };
@@ -65,7 +65,7 @@ public class DesktopPreferencesTests
         using var game = new GameWorld();
         game.Saves.Save(DesktopPreferences.Key, new StrangePreferences());
         var read = DesktopPreferences.Of(game.World);
-        Assert.Equal((110f, 1f, 2, 60), (read.FieldOfView, read.UiScale, read.CaptionSize, read.FrameRateCap));
+        Assert.Equal((110f, 2f, 2, 60), (read.FieldOfView, read.UiScale, read.CaptionSize, read.FrameRateCap));
         Assert.Equal(KeyCode.E, read.KeyFor(KeyBindings.Act));
         Assert.Empty(read.Keys);
         Assert.Contains(game.Lines, l => l.Contains("\"NoSuchKey\"") && l.Contains("\"Act\""));

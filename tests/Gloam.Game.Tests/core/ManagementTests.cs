@@ -159,6 +159,24 @@ public class ManagementTests
     }
 
     [Fact]
+    public void A_save_that_does_not_reach_the_disk_is_told_to_the_player_not_announced()
+    {
+        using var game = FromMenu(_ => { });
+        game.Load("Level_1");
+        game.Saves.Exists("Settings"); // the key is derived; now the folder disappears under a file of the same name
+        Directory.Delete(game.Folder.SavesPath, recursive: true);
+        File.WriteAllText(game.Folder.SavesPath, "");
+        int savedBefore = game.Lines.Count(l => l == "Saved!");
+
+        game.Management!.Save();
+
+        Assert.Equal(savedBefore, game.Lines.Count(l => l == "Saved!"));
+        Assert.Contains("The game was not saved into slot 1 (the lines above say why).", game.Lines);
+        var notice = game.Management.Object.GetComponentInChildren<Gloam.Game.menus.MenuNotice>(includeInactive: true)!;
+        Assert.Equal("The game could not be saved.", notice.Text);
+    }
+
+    [Fact]
     public void A_transition_scene_never_saves()
     {
         using var game = FromMenu(_ => { });

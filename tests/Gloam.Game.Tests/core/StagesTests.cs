@@ -165,6 +165,9 @@ public class StagesTests
         using var game = InLevel("Transition_Resume", s => s._SavegameSlot = 3);
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_1");
         Assert.False(game.Settings!.loadNextStage);
+        game.Run(0.5);
+        Assert.Equal(1, game.Management!.Stage); // a new game, not the stage after the transition's
+        Assert.Equal("Level_1", game.World.ActiveScene.Name);
     }
 
     [Fact]

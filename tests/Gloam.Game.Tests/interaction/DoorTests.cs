@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Game.interaction;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 
 namespace Gloam.Game.Tests.interaction;
 
@@ -63,8 +64,8 @@ public class DoorTests
     }
 
     [Theory]
-    [InlineData(-1.5f)]
-    [InlineData(-3.5f)]
+    [InlineData(-0.5f)] // out of the walk-in door's reach (1.2 m and the avatar volume's 0.75 m), on either side
+    [InlineData(-4.5f)]
     public void A_door_opened_by_hand_takes_its_first_pose_and_stays_open(float playerZ)
     {
         var (s, door) = Door(playerZ, template: "WalkIntoDoor");
@@ -118,6 +119,27 @@ public class DoorTests
         player.Position = new Vector3(hinge.X - distance, player.Position.Y, hinge.Z);
         s.Run(1);
         Assert.Equal(status, door.doorStatus);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_walking_or_running_straight_at_a_walk_in_door_sees_it_open_and_goes_through(bool run)
+    {
+        var (s, door) = Door(-0.5f, template: "WalkIntoDoor");
+        using var _ = s;
+        s.Stand(0, -0.5f, 180); // two metres in front, facing the door
+        s.Hold(KeyCode.LeftShift, run);
+        s.Hold(KeyCode.W, true);
+        bool opened = false;
+        for (int frame = 0; frame < 90 && s.PlayerObject.Transform.Position.Z > -3.2f; frame++)
+        {
+            s.Run(GameWorld.Frame);
+            opened |= door.doorStatus == 1;
+        }
+
+        Assert.True(opened);
+        Assert.True(s.PlayerObject.Transform.Position.Z <= -3.2f, $"the player stopped at z {s.PlayerObject.Transform.Position.Z:0.00}");
     }
 
     [Fact]

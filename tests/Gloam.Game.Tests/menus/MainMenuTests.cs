@@ -255,7 +255,7 @@ public class MainMenuTests
         {
             Web = new WebPages { WebSite = "https://www.gloam.example/", Facebook = "https://facebook.gloam.example/", Twitter = "", PrivacyPolicy = "https://www.gloam.example/privacy" },
         });
-        game.World.SetService(new SystemBrowser(game.World.Log, launcher));
+        game.World.SetService(new SystemBrowser(game.World.Log, launcher, "xdg-open"));
         game.Load("MainMenu"); // the consent dialogue asks: its privacy policy button is there
         game.World.Step(GameWorld.Frame);
         if (!button.StartsWith(Consent)) Click(game, Consent + "/Panel/Agree");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Game.menus;
 using Gloam.Game.player;
 using Gloam.Platform.Core;
 using Gloam.Platform.Services;
@@ -113,11 +114,11 @@ public class GazeAndHeadsetTests
     {
         using var gaze = Gazing();
         Assert.Equal(8 / 3.5f, gaze.Player()._ReticleSprite!.speed, 3);
-        Assert.True(gaze.Player()._Interface!.Find("VRMenu")!.ActiveSelf);
+        Assert.NotNull(gaze.World.FindObjectOfType<VRPauseMenu>()); // active, and gone from the interface to follow the player
 
         using var tap = PlayerWorld.InLevel(choose: s => (s.useVR, s.useVRTouch) = (true, true));
         Assert.Equal(8f, tap.Player()._ReticleSprite!.speed);
-        Assert.True(tap.Player()._Interface!.Find("VRMenu")!.ActiveSelf);
+        Assert.NotNull(tap.World.FindObjectOfType<VRPauseMenu>());
     }
 
     /// <summary>The headset build with the simulated headset; its view comes up over the first frames.</summary>

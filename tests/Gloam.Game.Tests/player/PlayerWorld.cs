@@ -53,7 +53,7 @@ static class PlayerWorld
     }
 
     /// <summary>The headset takes the input set on it once per frame, as the host does.</summary>
-    sealed class HeadsetFrames(SimulatedHeadset headset) : IInputSource
+    internal sealed class HeadsetFrames(SimulatedHeadset headset) : IInputSource
     {
         public void Poll(InputState input, GameTime time) => headset.BeginFrame();
     }

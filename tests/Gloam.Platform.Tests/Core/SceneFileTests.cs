@@ -154,6 +154,9 @@ public class SceneFileTests
         { "unknown tag", """{ "objects": [ { "name": "A", "tag": "Playa" } ] }""", "assets/scenes/Bad.json: /A: tag: unknown tag \"Playa\"" },
         { "unknown object key", """{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }""", "assets/scenes/Bad.json: /A: unknown key \"postion\"" },
         { "object without a name", """{ "objects": [ { "components": [] } ] }""", "assets/scenes/Bad.json: /?: name: every object needs a name" },
+        // Numbers that a double holds but a float does not would run as infinities.
+        { "position too large for a float", """{ "objects": [ { "name": "A", "position": [1e308, 0, 0] } ] }""", "assets/scenes/Bad.json: /A: position: expected a number between -3.4E+38 and 3.4E+38" },
+        { "field too large for a float", """{ "objects": [ { "name": "A", "components": [ { "type": "Fixture", "speed": -1e39 } ] } ] }""", "assets/scenes/Bad.json: /A: Fixture.speed: expected a number between" },
     };
 
     [Theory]
@@ -173,6 +176,36 @@ public class SceneFileTests
         Assert.Contains(message, error.Text);
         Assert.Equal("Good", world.ActiveScene.Name);
         Assert.NotNull(world.Find("Still here"));
+    }
+
+    [Fact]
+    public void A_scene_file_that_cannot_be_read_is_refused_with_its_name_and_the_running_scene_stays()
+    {
+        string assets = SceneFixture.Folder(("scenes/Good.json", """{ "objects": [ { "name": "Still here" } ] }"""), ("scenes/Locked.json", "{}"));
+        var world = new World(0, new SceneCatalogue(assets, typeof(Fixture).Assembly));
+        Assert.True(world.LoadScene("Good"));
+        world.Step(0);
+        // As good as a file without read permission, and it refuses reading even to an administrator.
+        File.Delete(Path.Combine(assets, "scenes", "Locked.json"));
+        Directory.CreateDirectory(Path.Combine(assets, "scenes", "Locked.json"));
+
+        Assert.False(world.LoadScene("Locked"));
+        world.Step(0);
+
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("assets/scenes/Locked.json: cannot be read:"));
+        Assert.NotNull(world.Find("Still here"));
+    }
+
+    [Fact]
+    public void A_file_outside_the_assets_is_named_as_it_was_given()
+    {
+        var catalogue = new SceneCatalogue(SceneFixture.Folder(), typeof(Fixture).Assembly);
+        string elsewhere = Path.Combine(Path.GetTempPath(), "gloam-tests", Guid.NewGuid().ToString("N"), "Broken.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(elsewhere)!);
+        File.WriteAllText(elsewhere, """{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }""");
+
+        var error = Assert.Throws<SceneDataException>(() => catalogue.PrepareFile(elsewhere));
+        Assert.StartsWith($"{elsewhere}: /A: unknown key \"postion\"", error.Message);
     }
 
     [Theory]
@@ -215,6 +248,28 @@ public class SceneFileTests
         Assert.Equal("Level", world.ActiveScene.Name);
         Assert.True(menu.IsDestroyed);
         Assert.NotNull(world.Find("Level"));
+    }
+
+    [Fact]
+    public void An_object_taken_out_of_its_parent_is_a_root_of_its_scene_and_goes_with_it()
+    {
+        var world = WorldWith(("scenes/Hall.json", """{ "objects": [ { "name": "Player", "children": [ { "name": "Menu", "components": [ { "type": "Fixture" } ] } ] } ] }"""),
+            ("scenes/Level.json", """{ "objects": [ { "name": "Level" } ] }"""));
+        world.LoadScene("Hall");
+        world.Step(0);
+        var menu = world.Find("Player/Menu")!;
+
+        menu.Transform.SetParent(null);
+        Assert.Same(menu, world.FindPath("/Menu"));
+        Assert.Contains(menu, world.ActiveScene.Roots);
+        menu.Transform.SetParent(world.Find("Player")!.Transform);
+        Assert.DoesNotContain(menu, world.ActiveScene.Roots);
+        menu.Transform.SetParent(null);
+
+        world.LoadScene("Level");
+        world.Step(0);
+        Assert.True(menu.IsDestroyed);
+        Assert.True(menu.GetComponent<Fixture>() is null or { IsDestroyed: true });
     }
 
     [Fact]

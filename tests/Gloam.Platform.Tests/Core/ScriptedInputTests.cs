@@ -50,6 +50,13 @@ public class ScriptedInputTests
     [InlineData("""[ { "at": 1, "dance": true } ]""", "input: step 1: a step needs one of")]
     [InlineData("""[ { "at": "soon", "press": "E" } ]""", "input: step 1:")]
     [InlineData("""[ { "at": 1, "call": { "operation": "GoToStage" } } ]""", "input: step 1: a call needs a \"component\"")]
+    // Values that would break the player for the rest of the run, or reach a save as NaN.
+    [InlineData("""[ { "at": 1, "look": { "yaw": 1e300 } } ]""", "input: step 1: \"yaw\" must be degrees from -3600 to 3600")]
+    [InlineData("""[ { "at": 1, "look": { "yaw": 10, "pitch": 120 } } ]""", "input: step 1: \"pitch\" must be degrees from -90 to 90")]
+    [InlineData("""[ { "at": 1, "press": "E" }, { "at": 2, "axis": "Vertical", "value": 1e39 } ]""", "input: step 2: \"value\" must be a number from -1 to 1")]
+    [InlineData("""[ { "at": 1, "key": "W", "hold": -2 } ]""", "input: step 1: \"hold\" must be a time in seconds, 0 or more")]
+    [InlineData("""[ { "at": 1e400, "press": "E" } ]""", "input: step 1:")]
+    [InlineData("""[ { "at": 1, "axis": "Sideways", "value": 1 } ]""", "input: step 1: unknown axis \"Sideways\" (the axes are Horizontal, Vertical)")]
     public void A_malformed_script_is_refused_naming_the_step(string json, string message)
     {
         var error = Assert.Throws<FormatException>(() => ScriptedInput.Parse(new World(), json));

@@ -70,6 +70,26 @@ public class TriggerTests
         Assert.Single(heard.TriggerExits);
     }
 
+    [Theory]
+    [InlineData(5f)]   // a respawn or a teleport: a jump
+    [InlineData(1.5f)] // a nudge the step makes with a velocity
+    public void A_kinematic_body_put_in_a_volume_by_code_between_steps_is_reported_in_the_next_step(float distance)
+    {
+        var scene = new PhysicsScene();
+        var (_, heard) = Volume(scene, new Vector3(0, 0, distance), Vector3.One);
+        var body = scene.Crate("Respawned", Vector3.Zero);
+        body.IsKinematic = true;
+        scene.Step(5);
+
+        body.Transform.Position = new Vector3(0, 0, distance);
+        scene.World.Step(0.001); // a frame too short for a physics step, in which the scanner casts its ray
+        scene.Physics.Raycast(new Vector3(0, 5, -3), -Vector3.UnitY, out _, 10);
+        scene.Step(2); // the next physics step sees the body inside
+
+        Assert.Single(heard.TriggerEnters);
+        Assert.True(scene.Physics.Raycast(new Vector3(0, 5, distance), -Vector3.UnitY, out var hit, 10) && hit.Collider.Object.Name == "Respawned");
+    }
+
     [Fact]
     public void Level_geometry_inside_a_volume_triggers_nothing()
     {

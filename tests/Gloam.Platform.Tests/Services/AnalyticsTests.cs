@@ -87,4 +87,22 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(3, _log.Lines.Count(l => l.Level == LogLevel.Warning));
         Assert.StartsWith("Analytics event \"Level_5\" was not recorded: ", _log.Lines[0].Text);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_link_planted_in_place_of_the_file_is_followed_only_inside_the_data_folder(bool dangling, bool inside)
+    {
+        using var elsewhere = new TempFolder();
+        string target = inside ? _folder.Sub("events.jsonl") : elsewhere.Sub("victim.txt");
+        if (!dangling) File.WriteAllText(target, "");
+        File.CreateSymbolicLink(_folder.Sub(Analytics.FileName), target);
+
+        bool recorded = Open().CustomEvent("Level_2");
+
+        Assert.Equal(inside, recorded);
+        Assert.Equal(inside, File.Exists(target) && File.ReadAllText(target).Contains("Level_2"));
+        if (!inside) Assert.Contains(_log.Lines, l => l.Text.Contains("is a link that leads out of the data folder"));
+    }
 }

@@ -24,8 +24,10 @@ public sealed class SaveFolder : IDisposable
         return store;
     }
 
+    /// <summary>The folder's files, less the installation's salt file that every store makes (on a worker, perhaps just now).</summary>
     public string[] Files(string pattern = "*") =>
-        Directory.GetFiles(Path, pattern).Select(System.IO.Path.GetFileName).Order().ToArray()!;
+        Directory.GetFileSystemEntries(Path, pattern).Select(System.IO.Path.GetFileName)
+            .Where(name => !name!.StartsWith(SaveKeyRing.SaltFileName)).Order().ToArray()!;
 
     public string OnlyFile(string pattern) => System.IO.Path.Combine(Path, Assert.Single(Files(pattern)));
 

@@ -26,6 +26,8 @@ public sealed class SaveStoreDamageTests : IDisposable
             { "another key's record", 0, 0, Unauthentic },
             { "a newer format", 0, 0, "it was written by a newer version of Gloam (format 2)" },
             { "a wrong password", 0, 0, Unauthentic },
+            // Deriving a key for a count above the one the game writes would stall the start for seconds.
+            { "a huge iteration count", 0, 0, "its header is damaged (iteration count 2000000)" },
         };
         // Cut short inside the magic, the version, the count, the salt, the nonce, the ciphertext and the tag.
         foreach (int length in new[] { 1, 2, 3 }) data.Add("truncated", length, 0, Truncated);
@@ -86,6 +88,9 @@ public sealed class SaveStoreDamageTests : IDisposable
                 good[4] = 2;
                 return good;
             case "a wrong password": return good;
+            case "a huge iteration count":
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(good.AsSpan(5), 2_000_000);
+                return good;
             case "truncated": return good[..offset];
             case "bit flipped":
                 good[offset] ^= (byte)(1 << bit);

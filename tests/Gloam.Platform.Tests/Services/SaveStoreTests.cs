@@ -203,7 +203,8 @@ public sealed class SaveStoreTests : IDisposable
             Assert.Equal(7, store.Load<TestPlayer>(key)!.HP);
             store.Dispose();
 
-            string file = Assert.Single(Directory.GetFiles(root.Path, "*", SearchOption.AllDirectories));
+            string file = Assert.Single(Directory.GetFiles(root.Path, "*.sav", SearchOption.AllDirectories));
+            Assert.Equal(2, Directory.GetFiles(root.Path, "*", SearchOption.AllDirectories).Length); // the record and the installation's salt
             Assert.Equal(root.Sub("deep", "saves"), Path.GetDirectoryName(file));
             Assert.Matches("^[a-z2-7]+\\.sav$", Path.GetFileName(file));
         }

@@ -85,4 +85,17 @@ public sealed class SystemBrowserTests
 
         Assert.Contains(_log.Lines, l => l.Text == "Could not open https://www.gloam.example/ in the browser: xdg-open did not start (No such file or directory).");
     }
+
+    [Fact]
+    public void The_systems_opener_is_an_absolute_path_never_found_through_the_working_directory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var programs = new TempFolder();
+        File.WriteAllText(programs.Sub("xdg-open"), "#!/bin/sh\n");
+        string sep = Path.PathSeparator.ToString();
+
+        // An empty entry and "." both mean the working directory, where anyone could plant an opener.
+        Assert.Null(SystemBrowser.SystemOpener(string.Join(sep, "", ".", "bin")));
+        Assert.Equal(programs.Sub("xdg-open"), SystemBrowser.SystemOpener(string.Join(sep, "", ".", programs.Path)));
+    }
 }
