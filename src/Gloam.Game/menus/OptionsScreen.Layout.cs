@@ -137,6 +137,7 @@ public sealed partial class OptionsScreen
     {
         if (_calibration is null) return;
         _calibration.SetActive(true);
+        _panel?.Object.SetActive(false); // nothing of the screen behind it to step onto or to light the room
         Refresh();
         Select(_calibration.Find("Brightness")?.GetComponent<Button>());
     }
@@ -145,6 +146,7 @@ public sealed partial class OptionsScreen
     {
         if (!CalibrationShown) return;
         _calibration!.SetActive(false);
+        _panel?.Object.SetActive(true);
         Select(_lines.Count > 1 ? _lines[Math.Max(0, BrightnessRow + 1)].Value : null);
     }
 

@@ -116,4 +116,23 @@ public class OptionsScreenTests
         Assert.True(Shown(game, Menu + "/StartMenu"));
         Assert.False(game.World.QuitRequested);
     }
+
+    [Fact]
+    public void The_brightness_calibration_steps_the_brightness_and_escape_returns_to_the_display_page()
+    {
+        using var game = new GameWorld();
+        var options = OpenFromTheMainMenu(game);
+        options.ShowPage(5);
+        options.Press(1);
+        Assert.True(Shown(game, Options + "/Calibration"));
+        Assert.False(Shown(game, Options + "/Panel"));
+        Press(game, KeyCode.RightArrow);
+        Press(game, KeyCode.RightArrow);
+        Assert.Equal(1.1f, DesktopPreferences.Of(game.World).Brightness, 3);
+        Assert.Equal("Brightness 110 %", Text(game, Options + "/Calibration/Brightness/Text"));
+        Press(game, KeyCode.Escape);
+        Assert.False(Shown(game, Options + "/Calibration"));
+        Assert.True(options.IsOpen);
+        Assert.Equal("110 %", options.ValueText(0));
+    }
 }
