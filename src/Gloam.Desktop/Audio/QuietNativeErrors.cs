@@ -15,7 +15,15 @@ internal static partial class QuietNativeErrors
     {
         if (!OperatingSystem.IsLinux()) return call();
         Console.Error.Flush();
-        int saved = Dup(StandardError);
+        int saved;
+        try
+        {
+            saved = Dup(StandardError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return call(); // a system without the usual C library: the messages stay, the game goes on
+        }
         int sink = saved < 0 ? -1 : Open("/dev/null", WriteOnly);
         if (sink < 0)
         {
