@@ -20,11 +20,11 @@ public sealed partial class OptionsScreen
     const float CompactBelow = 460;
 
     static readonly Color Text = Hex("#E6DED0"), Accent = Hex("#D9CCB2"), Warning = Hex("#E8866B");
-    static readonly Color PanelColor = Hex("#0E0F14"), BandColor = Hex("#0E0F14"), ChosenTab = new Color(4.6f, 2.2f, 1.7f), Quiet = Hex("#9A8E7E");
+    static readonly Color PanelColor = Hex("#0E0F14"), BandColor = PanelColor, ChosenTab = new Color(4.6f, 2.2f, 1.7f), Quiet = Hex("#9A8E7E");
 
     readonly List<Button> _tabs = new();
     readonly List<Line> _lines = new();
-    RectTransform? _panel, _tabBand, _footer;
+    RectTransform? _panel, _tabBand;
     Button? _defaults, _back, _scrollUp, _scrollDown;
     Label? _footerHint;
     SceneObject? _calibration;
@@ -68,7 +68,7 @@ public sealed partial class OptionsScreen
         }
 
         var footer = Add("Footer", panel);
-        _footer = Rect(footer, new(0, 0), new(1, 0), new(0.5f, 0), Vector2.Zero, new(0, FooterHeight));
+        Rect(footer, new(0, 0), new(1, 0), new(0.5f, 0), Vector2.Zero, new(0, FooterHeight));
         Image(footer, BandColor, 16);
         _defaults = MenuButton(footer, "Defaults", "Defaults", 22, Defaults);
         _back = MenuButton(footer, "Back", "Back", 22, Close);
