@@ -135,4 +135,33 @@ public class OptionsScreenTests
         Assert.True(options.IsOpen);
         Assert.Equal("110 %", options.ValueText(0));
     }
+
+    [Fact]
+    public void At_a_large_interface_scale_the_lines_scroll_with_the_focus_and_the_footer_arrows()
+    {
+        using var game = new GameWorld();
+        DesktopPreferences.Of(game.World).UiScale = 2;
+        var options = OpenFromTheMainMenu(game);
+        options.ShowPage(2); // nine keys: more than a 720-pixel window shows at twice the size
+        static bool Drawn(Button line) => line.GetComponent<Image>()!.Enabled;
+        var lines = options.ValueButtons;
+        Assert.True(Drawn(lines[0]));
+        Assert.False(Drawn(lines[8]));
+
+        var ui = game.World.GetService<UISystem>()!;
+        Press(game, KeyCode.DownArrow);
+        for (int i = 0; i < 8; i++) Press(game, KeyCode.DownArrow);
+        Assert.Same(lines[8], ui.Focused);
+        Assert.True(Drawn(lines[8]));
+        Assert.False(Drawn(lines[0]));
+
+        int shown = lines.Count(Drawn); // the focused line is the last of them
+        Assert.InRange(shown, 2, 8);
+        Assert.All(lines.Skip(9 - shown), line => Assert.True(Drawn(line)));
+        Click(game, Options + "/Panel/Footer/Scroll up");
+        Click(game, Options + "/Panel/Footer/Scroll up");
+        Assert.Equal(shown, lines.Count(Drawn));
+        Assert.True(Drawn(lines[7 - shown]));
+        Assert.False(Drawn(lines[8]));
+    }
 }
