@@ -35,6 +35,7 @@ internal sealed class DesktopInput : IInputSource
         Button(input, KeyCode.Mouse2, MouseButton.Middle);
         input.PointerPosition = Raylib.GetMousePosition();
         input.PointerDelta = Raylib.GetMouseDelta();
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
         keyboardUsed |= input.PointerDelta.LengthSquared() > 4 || Raylib.IsMouseButtonPressed(MouseButton.Left);
 
         float horizontal = Key(KeyboardKey.D) + Key(KeyboardKey.Right) - Key(KeyboardKey.A) - Key(KeyboardKey.Left);

@@ -267,9 +267,17 @@ public sealed partial class OptionsScreen
 
     void Scroll(int step)
     {
-        _first += step;
+        ScrollBy(step);
         Click();
+    }
+
+    /// <summary>Moves the view of the lines by <paramref name="step"/>; a focused line scrolled out of view gives up the focus, so the view stays where it was put.</summary>
+    void ScrollBy(int step)
+    {
+        _first += step;
         Place();
+        if (_lines.FindIndex(l => l.Value == World.GetService<UISystem>()?.Focused) is int focused and >= 0 && !_lines[focused].Title.Enabled)
+            Select(null);
     }
 
     /// <summary>The focus stepped onto a line waiting outside the view (or scrolled away from it): the lines follow it.</summary>

@@ -140,6 +140,7 @@ public sealed partial class OptionsScreen : Behaviour
         }
         if (input.GetKeyDown(KeyCode.PageDown) || input.GetKeyDown(KeyCode.JoystickButton5)) TurnPage(1);
         else if (input.GetKeyDown(KeyCode.PageUp) || input.GetKeyDown(KeyCode.JoystickButton4)) TurnPage(-1);
+        if (input.ScrollDelta != 0) ScrollBy(input.ScrollDelta > 0 ? -1 : 1);
         KeepFocusInView();
     }
 

@@ -20,6 +20,9 @@ public sealed class InputState
     /// <summary>Pointer movement since last frame in pixels; the mouse look reads this.</summary>
     public Vector2 PointerDelta { get; set; }
 
+    /// <summary>Notches the mouse wheel turned this frame: positive away from the player (scrolls up).</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>The pointer is captured by the game (hidden, locked); menus free it.</summary>
     public bool PointerLocked { get; set; }
 
@@ -44,6 +47,7 @@ public sealed class InputState
         foreach (var key in _taps) _held.Remove(key);
         _taps.Clear();
         PointerDelta = Vector2.Zero;
+        ScrollDelta = 0;
     }
 
     public void SetKey(KeyCode key, bool held)

@@ -163,5 +163,22 @@ public class OptionsScreenTests
         Assert.Equal(shown, lines.Count(Drawn));
         Assert.True(Drawn(lines[7 - shown]));
         Assert.False(Drawn(lines[8]));
+
+        var wheel = new Wheel();
+        game.World.AddInputSource(wheel);
+        wheel.Notches = -1; // towards the player: down the list
+        game.World.Step(GameWorld.Frame);
+        wheel.Notches = 0;
+        game.World.Step(GameWorld.Frame);
+        Assert.False(Drawn(lines[7 - shown]));
+        Assert.True(Drawn(lines[7])); // one line further down
+        Assert.False(Drawn(lines[8]));
+    }
+
+    sealed class Wheel : IInputSource
+    {
+        public float Notches;
+
+        public void Poll(InputState input, Gloam.Platform.Core.GameTime time) => input.ScrollDelta = Notches;
     }
 }
