@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Gloam.Game.sounds;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 
@@ -40,7 +41,7 @@ public sealed class AudioBench : IBenchmark
     static void SystemFrame()
     {
         var world = new World();
-        var audio = AudioSystem.Install(world, new NullAudioDevice());
+        var audio = AudioSystem.Install(world, new NullAudioDevice(), new AudioLibrary(SoundRecipes.Catalogue));
         var camera = world.CreateObject("Camera");
         camera.AddComponent<AudioListener>();
         for (int i = 0; i < 100; i++)
@@ -71,7 +72,7 @@ public sealed class AudioBench : IBenchmark
     static void Mixing()
     {
         var mixer = new AudioMixer();
-        var library = new AudioLibrary();
+        var library = new AudioLibrary(SoundRecipes.Catalogue);
         var clips = new[] { SoundNames.EnemyIdle, SoundNames.GhostWalk, SoundNames.Heartbeat, SoundNames.AlarmBell }.Select(n => library.Get(n)!).ToArray();
         foreach (var clip in clips) _ = clip.Samples;
         for (int v = 1; v <= 100; v++)

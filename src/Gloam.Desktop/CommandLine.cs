@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Gloam.Game;
 using Gloam.Platform.Audio;
 
 namespace Gloam.Desktop;
@@ -57,7 +58,7 @@ public static class CommandLine
         {
             if (parse.GetValue(list))
             {
-                foreach (var line in SoundExport.List()) Console.WriteLine(line);
+                foreach (var line in SoundExport.List(GameAssembly.Sounds)) Console.WriteLine(line);
                 return 0;
             }
             if (parse.GetValue(name) is not { } sound || parse.GetValue(output) is not { } file)
@@ -65,7 +66,7 @@ public static class CommandLine
                 Console.Error.WriteLine("sound: give a sound name and --out FILE, or --list");
                 return 2;
             }
-            bool written = SoundExport.TryExport(sound, file, out var message);
+            bool written = SoundExport.TryExport(GameAssembly.Sounds, sound, file, out var message);
             (written ? Console.Out : Console.Error).WriteLine(message);
             return written ? 0 : 1;
         });

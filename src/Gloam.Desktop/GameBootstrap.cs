@@ -22,12 +22,12 @@ public static class GameBootstrap
     public static string DefaultAssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
     public static SceneCatalogue Catalogue(string? assetsFolder = null) =>
-        new(assetsFolder ?? DefaultAssetsFolder, GameAssembly.Assembly);
+        GameAssembly.Scenes(assetsFolder ?? DefaultAssetsFolder);
 
     public static World CreateWorld(int seed, string? assetsFolder = null)
     {
         var world = new World(seed, Catalogue(assetsFolder));
-        EngineSystems.Install(world);
+        EngineSystems.Install(world, GameAssembly.Sounds);
         return world;
     }
 }

@@ -20,7 +20,8 @@ public static class SceneValidation
             try
             {
                 if (!File.Exists(file)) throw new SceneDataException($"{file}: no such file");
-                catalogue.PrepareFile(file).Build();
+                var roots = catalogue.PrepareFile(file).Build();
+                foreach (var overlap in SurfaceOverlaps.Find(roots)) output.WriteLine($"warning {file}: {overlap}");
                 output.WriteLine($"ok {file}");
             }
             catch (SceneDataException e)

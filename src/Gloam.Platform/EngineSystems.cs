@@ -13,13 +13,16 @@ namespace Gloam.Platform;
 /// </summary>
 public static class EngineSystems
 {
-    /// <summary>Installs every system the game relies on; sound stays silent until a device is handed to it.</summary>
-    public static void Install(World world)
+    /// <summary>
+    /// Installs every system the game relies on, with the game's sounds; sound stays silent until a device is
+    /// handed to it.
+    /// </summary>
+    public static void Install(World world, SoundCatalogue? sounds = null)
     {
         PhysicsWorld.Install(world);
         AnimationSystem.Install(world);
         NavigationSystem.Install(world);
-        AudioSystem.Install(world);
+        AudioSystem.Install(world, library: new AudioLibrary(sounds));
         UISystem.Install(world);
     }
 }

@@ -22,6 +22,45 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void An_input_script_played_twice_from_the_main_menu_prints_the_same_log()
+    {
+        // Through the consent dialogue and the menus into the first level, then a walk and an action there.
+        const string script = """
+            [ { "at": 0.5, "click": "/Settings/Canvas/Panel/Agree" },
+              { "at": 1.0, "click": "/MainMenu/Canvas/StartMenu/Buttons/Play" },
+              { "at": 1.5, "click": "/MainMenu/Canvas/SavegameMenu/Buttons/GameBlock_1_New" },
+              { "at": 2.0, "click": "/MainMenu/Canvas/SelectMenu/Buttons/Standard" },
+              { "at": 5.0, "key": "W", "hold": 2.0 },
+              { "at": 7.5, "press": "E" } ]
+            """;
+        var dataDir = TempDataDir();
+        var scriptFile = Path.Combine(Path.GetTempPath(), $"gloam-script-{Guid.NewGuid():N}.json");
+        File.WriteAllText(scriptFile, script);
+        try
+        {
+            string Play()
+            {
+                // The same empty data folder each time, so that its name and contents are the same too.
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+                var output = new StringWriter();
+                Assert.Equal(0, HeadlessRun.Run(new HeadlessRun.Options("MainMenu", 480, 1 / 60.0, scriptFile, 0, dataDir), output));
+                return output.ToString();
+            }
+
+            string first = Play(), second = Play();
+
+            Assert.Contains("Go To Stage 1", first);
+            Assert.Contains("Interactions:Action", first);
+            Assert.Equal(first, second);
+        }
+        finally
+        {
+            File.Delete(scriptFile);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_headless_run_of_an_unknown_scene_fails()
     {
         var output = new StringWriter();
@@ -36,6 +75,7 @@ public class CommandLineTests
         var errors = new StringWriter();
         Assert.Equal(0, SceneValidation.Run(Array.Empty<string>(), output, errors));
         Assert.Contains("Sample.json", output.ToString());
+        Assert.DoesNotContain("flicker through each other", output.ToString()); // no shipped surfaces fight for the same depth
 
         var broken = Path.Combine(Path.GetTempPath(), $"gloam-broken-{Guid.NewGuid():N}.json");
         File.WriteAllText(broken, """{ "objects": [ { "name": "Hall", "components": [ { "type": "DebugMessage", "RepeatEvery": "often" } ] } ] }""");

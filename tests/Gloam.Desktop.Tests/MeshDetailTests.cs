@@ -34,10 +34,20 @@ public class MeshDetailTests
     }
 
     [Fact]
-    public void Things_seen_bigger_get_finer_detail()
+    public void Things_seen_bigger_get_finer_detail_and_every_outline_stays_within_a_pixel_of_the_curve()
     {
-        var levels = new[] { 1f, 11f, 13f, 39f, 41f, 400f }.Select(MeshData.DetailFor).ToArray();
-        Assert.Equal(new[] { 2, 2, 1, 1, 0, 0 }, levels);
+        var radii = Enumerable.Range(1, 800).Select(i => i * 0.5f).ToArray();
+        var levels = radii.Select(MeshData.DetailFor).ToArray();
+
+        Assert.Equal(MeshData.Segments.Length - 1, levels[0]);
+        Assert.Equal(0, levels[^1]);
+        for (int i = 0; i < radii.Length; i++)
+        {
+            if (i > 0) Assert.True(levels[i] <= levels[i - 1], $"coarser at {radii[i]} px than at {radii[i - 1]} px");
+            // How far the polygon's edge falls inside the true circle, in pixels; only the finest level may miss.
+            float gap = radii[i] * (1 - MathF.Cos(MathF.PI / MeshData.Segments[levels[i]]));
+            Assert.True(gap <= 1 || levels[i] == 0, $"{radii[i]} px at level {levels[i]} is {gap:0.00} px off");
+        }
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public class OverlayPassTests
     [InlineData("Reticle", "")]
     public void What_the_player_holds_and_aims_with_is_on_the_interface_layer(string template, string path)
     {
-        var catalogue = new SceneCatalogue(Path.Combine(AppContext.BaseDirectory, "assets"), GameAssembly.Assembly);
+        var catalogue = GameAssembly.Scenes(Path.Combine(AppContext.BaseDirectory, "assets"));
         var root = catalogue.PrepareTemplate(template).Build()[0];
         var part = path.Length == 0 ? root : root.Find(path);
         Assert.NotNull(part);

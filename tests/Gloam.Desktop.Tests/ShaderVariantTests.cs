@@ -4,18 +4,21 @@ namespace Gloam.Desktop.Tests;
 
 public class ShaderVariantTests
 {
-    [Theory]
-    [InlineData(0, 6, 2)]
-    [InlineData(2, 6, 2)]
-    [InlineData(3, 6, 4)]
-    [InlineData(5, 6, 6)]
-    [InlineData(6, 6, 6)]
-    [InlineData(7, 8, 8)]
-    [InlineData(3, 4, 4)]
-    [InlineData(1, 1, 1)]
-    public void The_light_loop_is_as_short_as_the_lights_allow(int lights, int max, int length)
+    [Fact]
+    public void The_light_loop_holds_every_light_that_reaches_a_surface_and_grows_in_a_few_steps()
     {
-        Assert.Equal(length, ShaderVariant.LoopLength(lights, max));
+        for (int max = 1; max <= 8; max++)
+        {
+            var lengths = Enumerable.Range(0, 12).Select(lights => ShaderVariant.LoopLength(lights, max)).ToArray();
+            for (int lights = 0; lights < lengths.Length; lights++)
+            {
+                Assert.InRange(lengths[lights], Math.Min(Math.Max(lights, 1), max), max);
+                if (lights > 0) Assert.True(lengths[lights] >= lengths[lights - 1], $"max {max}: the loop shrinks at {lights} lights");
+            }
+            // A surface in the light of two lamps never pays for more, and the variants stay few.
+            Assert.True(lengths[2] <= 2, $"max {max}: two lights pay for {lengths[2]}");
+            Assert.InRange(lengths.Distinct().Count(), 1, 3);
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Gloam.Game.core;
+using Gloam.Game.menus;
 using Gloam.Platform;
 using Gloam.Platform.Core;
 using Gloam.Platform.Data;
@@ -14,25 +15,17 @@ public sealed class GameWorld : IDisposable
 {
     public const double Frame = 1 / 60.0;
 
-    // Tests run side by side, each stepping its world in a busy loop; an asynchronous scene load prepares
-    // on the thread pool, which must not wait for the pool to grow before it gets a thread.
-    static GameWorld()
-    {
-        ThreadPool.GetMinThreads(out int workers, out int completions);
-        ThreadPool.SetMinThreads(Math.Max(workers, 64), completions);
-    }
-
     /// <param name="platform">The platform the application reports (a phone's back key quits); by default the machine's own.</param>
     /// <param name="closeAdverts">Play as a player who closes every advert as soon as it may be closed (an advert holds the game while it shows).</param>
     public GameWorld(bool headset = false, AdvertSettings? adverts = null, string? dataDir = null, string? platform = null, bool closeAdverts = true)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gloam-tests", Guid.NewGuid().ToString("N"));
-        World = new World(0, new SceneCatalogue(Path.Combine(AppContext.BaseDirectory, "assets"), GameAssembly.Assembly));
+        World = new World(0, GameAssembly.Scenes(Path.Combine(AppContext.BaseDirectory, "assets")));
         var log = World.Log;
         Folder = DataFolder.Open(DataDir, log);
         _store = new SaveStore(Folder.SavesPath, "a test password", log, iterations: 1_000);
         Analytics = new Analytics(Folder, log);
-        Adverts = new LocalAdverts(Folder, log, adverts ?? new AdvertSettings { ReadySeconds = 0.5, CloseAfterSeconds = 0 }, () => World.Time.UnscaledTime);
+        Adverts = new LocalAdverts(Folder, log, adverts ?? new AdvertSettings { ReadySeconds = 0.5, CloseAfterSeconds = 0 }, () => World.Time.UnscaledTime, HouseAdverts.All);
         Adverts.Initialize();
         Application = new Application(new Resolution(1280, 720, 60), platformName: platform);
         Headset = headset ? new SimulatedHeadset() : null;
@@ -43,7 +36,7 @@ public sealed class GameWorld : IDisposable
         World.SetService<IAdverts>(Adverts);
         World.SetService(Application);
         World.SetService(Xr);
-        EngineSystems.Install(World);
+        EngineSystems.Install(World, GameAssembly.Sounds);
         if (closeAdverts) World.AddInputSource(new AdvertCloser(Adverts.Card));
         Application.QuitRequested += World.RequestQuit;
         Settings.OnRuntimeMethodBeforeSceneLoad(World);
@@ -81,17 +74,9 @@ public sealed class GameWorld : IDisposable
     /// <summary>Steps until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds = 30)
     {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
         for (double t = 0; !condition(); t += Frame)
         {
             Assert.True(t < maxSeconds, "gave up waiting; the log says:\n" + string.Join("\n", Lines.TakeLast(30)));
-            // A scene read in the background takes real time, which a busy machine may stretch: frames spent
-            // waiting for it do not count against the budget (for up to 20 s of wall time).
-            if (World.IsLoadingScene && wall.Elapsed.TotalSeconds < 20)
-            {
-                Thread.Sleep(1);
-                t -= Frame;
-            }
             World.Step(Frame);
         }
     }

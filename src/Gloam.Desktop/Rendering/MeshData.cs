@@ -48,7 +48,7 @@ public sealed class MeshData
     }
 
     /// <summary>Levels of detail of the round primitives: segments around, from the finest.</summary>
-    static readonly int[] Segments = { 24, 16, 10 };
+    internal static readonly int[] Segments = { 24, 16, 10 };
 
     /// <summary>How many levels of detail a primitive has (round ones get coarser far away).</summary>
     public static int DetailLevels(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? Segments.Length : 1;

@@ -36,11 +36,13 @@ public static class ProceduralTextures
         {
             case TextureKind.Wood:
             {
-                // Long grain along x with rings bent by low noise, and fine pores.
-                float warp = Fbm(x, y, 2, 16, 3) * 6f;
-                float rings = 0.5f + 0.5f * MathF.Sin((y / (float)Size * 9f + warp) * MathF.Tau);
-                float pores = Fbm(x, y, 1, 32, 2);
-                float v = 0.55f + 0.3f * rings * rings + 0.15f * (pores - 0.5f);
+                // Long, fine grain along x, gently bent: about two dozen growth rings across the texture (a couple
+                // of centimetres apart on a plank), long darker streaks of the figure, and fine pores along the grain.
+                float warp = Fbm(x, y, 1, 3, 3) * 1.6f;
+                float rings = 0.5f + 0.5f * MathF.Sin((y / (float)Size * 24f + warp) * MathF.Tau);
+                float streaks = Fbm(x, y, 1, 24, 2);
+                float pores = Fbm(x, y, 2, 64, 2);
+                float v = 0.6f + 0.22f * rings * rings * rings + 0.12f * (streaks - 0.5f) + 0.1f * (pores - 0.5f);
                 return (v * 1.04f, v, v * 0.94f);
             }
             case TextureKind.Plaster:

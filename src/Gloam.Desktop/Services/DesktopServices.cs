@@ -1,3 +1,4 @@
+using Gloam.Game.menus;
 using Gloam.Platform.Core;
 using Gloam.Platform.Services;
 
@@ -15,7 +16,7 @@ public sealed class DesktopServices : IDisposable
         Configuration = configuration;
         DataFolder = dataFolder;
         Saves = new SaveStore(dataFolder.SavesPath, configuration.SavePassword, log);
-        Adverts = new LocalAdverts(dataFolder, log, configuration.Adverts, () => world.Time.UnscaledTime);
+        Adverts = new LocalAdverts(dataFolder, log, configuration.Adverts, () => world.Time.UnscaledTime, HouseAdverts.All);
         Analytics = new Analytics(dataFolder, log);
         SimulatedHeadset = configuration.SimulateHeadset ? new SimulatedHeadset() : null;
         Xr = new XrManager(log, SimulatedHeadset is null ? [] : [new SimulatedHeadsetLoader(SimulatedHeadset)]);

@@ -25,8 +25,6 @@ public static class GameWindow
     /// <summary>Played when the catalogue has no first scene yet.</summary>
     public const string GalleryScene = "Gallery";
 
-    const double BenchmarkWarmUp = 1.0;
-
     public static int Run(WindowOptions options, TextWriter output, TextWriter errors)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -63,6 +61,8 @@ public static class GameWindow
         var sound = QuietNativeErrors.While(() => RaylibAudioDevice.CreateOrNull(world.Log));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioSystem.Install(world, sound);
+        // The loading screen keeps drawing while the next level is read; it arrives on the same frame all the same.
+        world.PrepareScenesInBackground = true;
         try
         {
             return Play(session, scene, options, output, errors);
@@ -115,32 +115,21 @@ public static class GameWindow
 
         if (!world.LoadScene(scene)) return 1;
 
-        RenderTexture2D capture = default;
+        var screenshot = options.Screenshot is { } file ? new ScreenshotCapture(file, options.Frames > 0 ? options.Frames : 30) : null;
+        var benchmark = options.Benchmark ? new BenchmarkRun(options.Seconds) : null;
+        var pause = new WindowPause(IsBatch(options));
         int frame = 0;
-        bool captureThisFrame = false;
         long stepStart = 0;
         world.Render = () =>
         {
             renderer.ProfileWorldStep(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            Raylib.BeginDrawing();
-            if (captureThisFrame)
-            {
-                capture = Raylib.LoadRenderTexture(width, height);
-                renderer.Render(world, width, height, capture);
-                Raylib.DrawTextureRec(capture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
-            }
-            else renderer.Render(world, width, height);
-            Raylib.EndDrawing();
+            Draw(world, renderer, screenshot is not null && screenshot.IsDue(frame) ? screenshot : null);
             renderer.EndFrame();
         };
 
-        var stats = new FrameStatistics();
         var clock = Stopwatch.StartNew();
-        double last = 0, benchmarkStart = -1;
-        bool paused = false, wasFocused = true, captured = false;
-        int screenshotFrame = options.Frames > 0 ? options.Frames : 30;
-
+        double last = 0;
+        bool captured = false;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -151,98 +140,72 @@ public static class GameWindow
             display.Apply(preferences);
             renderer.Brightness = preferences.Brightness;
             bool focused = Raylib.IsWindowFocused();
-            bool minimised = Raylib.IsWindowMinimized();
-            // Only a change of focus counts: a window that never had it (a virtual display) is not paused.
-            // A run that stops by itself never pauses: on a shared display another window may take the focus.
-            bool nowPaused = !IsBatch(options) && (minimised || (wasFocused && !focused) || (paused && !focused));
-            if (focused) wasFocused = true;
-            if (nowPaused != paused)
-            {
-                paused = nowPaused;
-                world.SetApplicationPaused(paused);
-            }
+            if (pause.Update(focused, Raylib.IsWindowMinimized())) world.SetApplicationPaused(pause.Paused);
 
             double now = clock.Elapsed.TotalSeconds;
             double delta = now - last;
             last = now;
-            if (paused)
+            if (pause.Paused)
             {
                 // The game stands still; keep the last picture on screen without stepping the world.
                 world.Input.PointerLocked = false;
                 Raylib.EnableCursor();
-                Raylib.BeginDrawing();
-                renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                Raylib.EndDrawing();
+                Draw(world, renderer, null);
                 continue;
             }
 
             ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            bool wantCapture = PointerCapture.ShouldCapture(world, focused || !wasFocused) && !IsBatch(options);
-            if (wantCapture != captured)
-            {
-                captured = wantCapture;
-                if (captured) Raylib.DisableCursor();
-                else Raylib.EnableCursor();
-            }
-            world.Input.PointerLocked = captured;
+            captured = CapturePointer(world, PointerCapture.ShouldCapture(world, pause.MayCapture(focused)) && !IsBatch(options), captured);
 
             frame++;
-            captureThisFrame = options.Screenshot is not null && frame == screenshotFrame;
-            long start = stepStart = Stopwatch.GetTimestamp();
+            stepStart = Stopwatch.GetTimestamp();
             // A screenshot is of a moment of the game, not of the machine: its frames are 1/60 s each.
-            bool fixedStep = frame == 1 || (options.Screenshot is not null && !options.Benchmark);
+            bool fixedStep = frame == 1 || (screenshot is not null && benchmark is null);
             world.Step(fixedStep ? 1.0 / 60.0 : delta);
-            if (captureThisFrame)
+            if (screenshot is not null && screenshot.IsDue(frame))
             {
-                int code = SaveScreenshot(capture, options.Screenshot!, output, errors);
-                Raylib.UnloadRenderTexture(capture);
-                if (!options.Benchmark) return code; // closing the session runs the quit hooks
+                int code = screenshot.Save(output, errors);
+                if (benchmark is null) return code; // closing the session runs the quit hooks
             }
-            if (options.Benchmark)
+            if (benchmark is not null)
             {
-                if (now >= BenchmarkWarmUp)
-                {
-                    if (benchmarkStart < 0) benchmarkStart = now;
-                    stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
-                if (benchmarkStart >= 0 && now - benchmarkStart >= options.Seconds) break;
+                if (benchmark.Record(now, Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds)) break;
             }
             else if (options.Frames > 0 && frame >= options.Frames) break;
         }
-        if (options.Benchmark)
-            output.WriteLine(stats.Summary(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), QualitySettings.Of(world).Current.Name));
+        if (benchmark is not null)
+            output.WriteLine(benchmark.Statistics.Summary(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), QualitySettings.Of(world).Current.Name));
         foreach (var line in renderer.ProfileReport()) output.WriteLine(line);
         return 0;
     }
 
+    /// <summary>Draws the world on screen, and into the screenshot's texture as well when one is taken this frame.</summary>
+    static void Draw(World world, SceneRenderer renderer, ScreenshotCapture? screenshot)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        if (screenshot is not null)
+        {
+            var target = screenshot.Target(width, height);
+            renderer.Render(world, width, height, target);
+            Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        }
+        else renderer.Render(world, width, height);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Captures or frees the pointer when that changes; returns whether it is captured now.</summary>
+    static bool CapturePointer(World world, bool capture, bool captured)
+    {
+        if (capture != captured)
+        {
+            if (capture) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+        world.Input.PointerLocked = capture;
+        return capture;
+    }
+
     /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>
     static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0;
-
-    static int SaveScreenshot(RenderTexture2D capture, string file, TextWriter output, TextWriter errors)
-    {
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"gloam: cannot write the screenshot to {file}: {e.Message}");
-            return 1;
-        }
-        var image = Raylib.LoadImageFromTexture(capture.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        // What the player sees is opaque; blended interface panels leave partial alpha in the texture,
-        // which image viewers would show washed out against their own background.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool written = Raylib.ExportImage(image, file);
-        Raylib.UnloadImage(image);
-        if (!written)
-        {
-            errors.WriteLine($"gloam: cannot write the screenshot to {file}");
-            return 1;
-        }
-        output.WriteLine($"Screenshot written to {file}");
-        return 0;
-    }
 }

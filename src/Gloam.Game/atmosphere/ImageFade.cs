@@ -42,13 +42,11 @@ public sealed class ImageFade : Behaviour
     {
         myImage ??= GetComponent<Image>();
         if (myImage is null) yield break;
-        float a = myImage.Color.A;
-        for (float t = 0; t < 1; t += Time.Delta / aTime)
-        {
-            a += (aValue - a) * t;
-            myImage.Color = myImage.Color with { A = a };
-            yield return Wait.NextFrame;
-        }
+        var image = myImage;
+        float a = image.Color.A;
+        // Each step starts from the last alpha, so the approach is faster than linear.
+        foreach (var wait in FadeLoop.Run(Time, aTime, t => image.Color = image.Color with { A = a += (aValue - a) * t }))
+            yield return wait;
     }
 
     /// <summary>Sets the alpha at once, keeping the colour.</summary>

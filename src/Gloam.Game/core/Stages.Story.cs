@@ -9,8 +9,11 @@ public sealed partial class Stages
 {
     const string Hub = "Level_1";
 
-    /// <summary>One row of the story: where a stage plays, what it does and what it loads.</summary>
-    readonly record struct StoryStage(string Level, string? AnalyticsEvent = null, bool Advert = false, string? Loads = null);
+    /// <summary>
+    /// One row of the story: where a stage plays, what it does and what it loads; a transfer waits
+    /// <paramref name="FramesAfter"/> frames once it has asked for the next level.
+    /// </summary>
+    readonly record struct StoryStage(string Level, string? AnalyticsEvent = null, bool Advert = false, string? Loads = null, int FramesAfter = 1);
 
     static readonly Dictionary<int, StoryStage> Story = new()
     {
@@ -23,7 +26,7 @@ public sealed partial class Stages
         [7] = new("Level_3", "Level_3", Advert: true),
         [8] = new("Level_3", Loads: Hub),
         [9] = new(Hub, "Level_1_3", Advert: true),
-        [10] = new(Hub, Loads: "Level_4"),
+        [10] = new(Hub, Loads: "Level_4", FramesAfter: 2),
         [11] = new("Level_4", "Level_4"),
         [12] = new("Level_4", Loads: Hub),
         [13] = new(Hub, "Level_1_4"),
@@ -45,7 +48,7 @@ public sealed partial class Stages
         102 => Transition("MainMenu"),
         103 => Transition(_Settings is { OculusVR: true } ? "Oculus_MainMenu" : "MainMenu"),
         104 => Transition("Level_2"),
-        _ when Story.TryGetValue(stage, out var row) => row.Loads is { } next ? Transfer(next, stage == 10 ? 2 : 1) : Visit(row),
+        _ when Story.TryGetValue(stage, out var row) => row.Loads is { } next ? Transfer(next, row.FramesAfter) : Visit(row),
         _ => null,
     };
 

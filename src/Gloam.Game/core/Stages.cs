@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Game.antagonists;
+using Gloam.Game.atmosphere;
 using Gloam.Game.menus;
 using Gloam.Game.player;
 using Gloam.Platform.Audio;
@@ -129,8 +130,11 @@ public sealed partial class Stages : Behaviour
 
     public void StartAudio(string name, float _Time) => StartRoutine(StartAudioRoutine(name, _Time));
     public void StopAudio(string name, float _Time) => StartRoutine(StopAudioRoutine(name, _Time));
-    public void FadeAudio(AudioSource volSource, float myValue, float myTime) => StartRoutine(FadeAudioRoutine(volSource, myValue, myTime));
-    public void FadeAudioListener(bool enable, float myTime) => StartRoutine(FadeAudioListenerRoutine(enable, myTime));
+    public void FadeAudio(AudioSource volSource, float myValue, float myTime) =>
+        StartRoutine(FadeLoop.Linear(Time, myTime, volSource.Volume, myValue, v => volSource.Volume = v));
+
+    /// <summary>Fades the listener volume to 1 or 0; a fade still running, this script's or a menu's, stops.</summary>
+    public void FadeAudioListener(bool enable, float myTime) => ListenerFade.Start(this, enable, myTime);
 
     IEnumerator<Wait> SetPositionRoutine(Vector3 newPosition)
     {
@@ -199,25 +203,4 @@ public sealed partial class Stages : Behaviour
         source.Volume = volume;
     }
 
-    IEnumerator<Wait> FadeAudioRoutine(AudioSource volSource, float myValue, float myTime)
-    {
-        float start = volSource.Volume;
-        for (float t = 0; t < 1; t += Time.Delta / myTime)
-        {
-            volSource.Volume = start + (myValue - start) * t;
-            yield return Wait.NextFrame;
-        }
-    }
-
-    IEnumerator<Wait> FadeAudioListenerRoutine(bool enable, float myTime)
-    {
-        if (Audio is not { } audio) yield break;
-        float start = audio.ListenerVolume;
-        float target = enable ? 1 : 0;
-        for (float t = 0; t < 1; t += Time.Delta / myTime)
-        {
-            audio.ListenerVolume = start + (target - start) * t;
-            yield return Wait.NextFrame;
-        }
-    }
 }

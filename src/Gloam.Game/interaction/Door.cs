@@ -7,7 +7,8 @@ namespace Gloam.Game.interaction;
 
 /// <summary>
 /// A plain hinged door without an interactable: the key E swings it while the player is in range, which a
-/// <see cref="Doorway"/> volume beside it reports. Its open flag flips when a swing arrives, not when it starts.
+/// <see cref="Doorway"/> volume beside it reports. Its open flag changes when a swing arrives, not when it starts;
+/// a press during a swing takes the swing over, so two swings never pull at the door and the flag says how it ends.
 /// </summary>
 public sealed class Door : Behaviour
 {
@@ -24,26 +25,29 @@ public sealed class Door : Behaviour
     public bool doorStatus;
     public bool playerInRange;
 
+    Routine? _swing;
+
     protected override void Start()
     {
         if (Object.IsStatic)
         {
             Log.Debug("This door " + Object.Name + " has been set to static and won't be openable. Doorscript has been removed.");
             World.Destroy(this);
+            // Removed at the end of the frame: until then it must not answer the key.
+            Enabled = false;
+            return;
         }
         var e = Transform.LocalEulerAngles;
-        doorOpen = rotationOrientation == rotOrient.Y_Axis_Up
-            ? Rotations.FromEuler(e.X, doorOpenAngle, e.Z)
-            : Rotations.FromEuler(e.X, e.Y, doorOpenAngle);
-        doorClosed = rotationOrientation == rotOrient.Y_Axis_Up
-            ? Rotations.FromEuler(e.X, doorClosedAngle, e.Z)
-            : Rotations.FromEuler(e.X, e.Y, doorClosedAngle);
+        bool zAxisUp = rotationOrientation == rotOrient.Z_Axis_Up;
+        doorOpen = DoorPose.Of(e, doorOpenAngle, zAxisUp);
+        doorClosed = DoorPose.Of(e, doorClosedAngle, zAxisUp);
     }
 
     protected override void Update()
     {
         if (!playerInRange || !World.Input.GetKeyDown(KeyCode.E)) return;
-        StartRoutine(moveDoor(doorStatus ? doorClosed : doorOpen));
+        _swing?.Stop();
+        _swing = StartRoutine(moveDoor(doorStatus ? doorClosed : doorOpen));
         var sound = doorStatus ? doorCloseSound : doorOpenSound;
         if (!string.IsNullOrEmpty(sound)) AudioSource.PlayClipAtPoint(World, sound, Transform.Position);
     }
@@ -55,7 +59,7 @@ public sealed class Door : Behaviour
             Transform.LocalRotation = Interpolate.Slerp(Transform.LocalRotation, target, Time.Delta * speed);
             yield return Wait.NextFrame;
         }
-        doorStatus = !doorStatus;
+        doorStatus = target == doorOpen;
         yield return Wait.NextFrame;
     }
 }

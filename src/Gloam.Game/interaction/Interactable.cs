@@ -57,6 +57,15 @@ public sealed class Interactable : Behaviour
     /// <summary>The event actions on this object that interactables run, in running order.</summary>
     public List<IEventAction> _EventActions = new();
 
+    /// <summary>
+    /// What the hint line says when the player acts on this while it will not yield (locked, or waiting for
+    /// an item or a later moment of the story); empty: "Locked" for a locked thing, "It won't open yet" otherwise.
+    /// </summary>
+    public string _RefusedText = "";
+
+    /// <summary>The sound of such a try; empty: the companion's locked sound, or else a dull thud.</summary>
+    public string _RefusedClip = "";
+
     public List<Interactable_Audio> _Interactable_Audio = new();
     public List<Interactable_Animation> _Interactable_Animation = new();
     public List<Interactable_UnlockRemove> _Interactable_UnlockRemove = new();
@@ -200,7 +209,25 @@ public sealed class Interactable : Behaviour
             }
         }
 
-        if (itemHolds && stageHolds && !locked && !_used) Interact();
+        Refused = !_used && !(itemHolds && stageHolds && !locked);
+        if (!Refused && !_used) Interact();
+    }
+
+    /// <summary>Whether the last action found it locked, or without its item or its moment of the story.</summary>
+    public bool Refused { get; private set; }
+
+    /// <summary>
+    /// The player acted while this will not yield: the rattle and sound of a locked try, so that it never
+    /// answers with silence, and the words for the hint line.
+    /// </summary>
+    public string Refuse()
+    {
+        bool sounded = false;
+        if (string.IsNullOrEmpty(_RefusedClip))
+            foreach (var audio in _Interactable_Audio) sounded |= audio.Locked();
+        foreach (var animation in _Interactable_Animation) animation.Locked();
+        if (!sounded) _audioSource?.PlayOneShot(string.IsNullOrEmpty(_RefusedClip) ? SoundNames.Thud : _RefusedClip);
+        return _RefusedText != "" ? _RefusedText : locked ? "Locked" : "It won't open yet";
     }
 
     /// <summary>Runs what the level author configured, after the checks of <see cref="Action"/>.</summary>

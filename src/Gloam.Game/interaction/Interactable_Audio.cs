@@ -23,10 +23,13 @@ public sealed class Interactable_Audio : Behaviour
 
     public void Unlocked() => Play(_UnlockClip);
 
-    public void Locked() => Play(_LockedClip);
+    /// <summary>True when a locked sound was set and played.</summary>
+    public bool Locked() => Play(_LockedClip);
 
-    void Play(string clip)
+    bool Play(string clip)
     {
-        if (_AudioSource is not null && !string.IsNullOrEmpty(clip)) _AudioSource.PlayOneShot(clip);
+        if (_AudioSource is null || string.IsNullOrEmpty(clip)) return false;
+        _AudioSource.PlayOneShot(clip);
+        return true;
     }
 }

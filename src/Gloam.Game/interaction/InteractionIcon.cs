@@ -25,7 +25,7 @@ public sealed class InteractionIcon : Behaviour
     {
         // Close-up objects cannot be used with the gaze alone, so their icons would only mislead.
         var marked = Owner?.Object ?? Transform.Parent?.Object;
-        if (marked?.GetComponent<objWatchable>() is not null && ScannerMode() == 2)
+        if (marked?.GetComponent<objWatchable>() is not null && ScannerMode() == InputModes.VRGaze)
             Object.SetActive(false);
         _Icon = Object.Find("Icon");
         if (_Icon is null)

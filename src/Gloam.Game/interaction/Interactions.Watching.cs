@@ -11,6 +11,13 @@ public sealed partial class Interactions
     const float WatchSpin = 35;
     const double WatchSettle = 0.7;
 
+    /// <summary>Where the watch slot rests in front of the camera, and how close it comes for a small thing.</summary>
+    static readonly Vector3 WatchRest = new(0, -0.1f, 0.9f);
+    const float NearestWatch = 0.3f;
+
+    /// <summary>How much of the view's height (or width, in a narrow window) a watched object fills.</summary>
+    const float WatchFill = 0.72f;
+
     /// <summary>A light grey tint, so that a watched object reads well close to the camera.</summary>
     static readonly Color WatchTint = new(240 / 255f, 240 / 255f, 240 / 255f, 1);
 
@@ -43,8 +50,28 @@ public sealed partial class Interactions
             else child.Object.Layer = Layers.UI;
         }
         trans.LocalRotation = Quaternion.Identity;
+        FitWatchSlot(trans.Object);
+        CloseUpLight(true);
         StartRoutine(Delay());
     }
+
+    /// <summary>
+    /// Brings the slot as close as it takes for the watched object to fill most of the view, whatever the
+    /// window's shape: a note is read at arm's length, not as a small sheet in the distance.
+    /// </summary>
+    void FitWatchSlot(SceneObject watched)
+    {
+        if (_WatchSlot is null || cam is null) return;
+        var face = MeshBounds.FaceSize(watched);
+        float tanHalf = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float distance = MathF.Max(face.Y / (2 * tanHalf), face.X / (2 * tanHalf * cam.Aspect)) / WatchFill;
+        distance = Math.Clamp(distance, NearestWatch, WatchRest.Z);
+        // Lower than the eye in the distance, as held in the hands; straight ahead when close, where it fills the view.
+        _WatchSlot.Transform.LocalPosition = new Vector3(0, WatchRest.Y * distance / WatchRest.Z, distance);
+    }
+
+    /// <summary>A soft lamp just over the shoulder, so that paper and ink read in a dark room while watched.</summary>
+    void CloseUpLight(bool on) => _WatchSlot?.Find("Close-up light")?.SetActive(on);
 
     static void SetFirstRenderer(SceneObject obj, bool enabled)
     {
@@ -89,6 +116,7 @@ public sealed partial class Interactions
         if (carriedObject.GetComponentInChildren<Renderer>(includeInactive: true) is { } renderer)
             renderer.Material.Color = _OriginalPickupObjectColor;
         _Player?.EnableControls();
+        CloseUpLight(false);
         _TouchControls?.Mode_Standard();
         _Reticle?.ShowReticle();
         StopRoutine(_DropLookObjectRoutine);
@@ -118,7 +146,7 @@ public sealed partial class Interactions
     {
         if (_WatchSlot is null || cam is null) return;
         _WatchSlot.Transform.SetParent(cam.Transform, keepWorldPose: false);
-        _WatchSlot.Transform.LocalPosition = new Vector3(0, -0.1f, 0.9f);
+        _WatchSlot.Transform.LocalPosition = WatchRest;
         _WatchSlot.Transform.Rotation = Quaternion.Identity;
     }
 

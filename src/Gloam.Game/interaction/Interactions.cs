@@ -27,6 +27,9 @@ public sealed partial class Interactions : Behaviour
     const float PauseFactor = 1_000_000;
     const float GazeEnemyDivisor = 3.55f;
 
+    /// <summary>How long the hint line says why something will not yield.</summary>
+    const double RefusalSeconds = 1.6;
+
     public Camera? cam;
     public float _interactionDistance = 1.85f;
     public float _enemyDistance = 15;
@@ -70,6 +73,10 @@ public sealed partial class Interactions : Behaviour
 
     public bool _actionAllowed;
     public bool _Fire1Down;
+
+    string? _refusal;
+    SceneObject? _refusedObject;
+    double _refusalUntil;
 
     static LayerMask NormalLayers => LayerMask.Of(Layers.Default, Layers.Enemies, Layers.Tool, Layers.IgnorePlayer);
 
@@ -116,7 +123,7 @@ public sealed partial class Interactions : Behaviour
             if (target.Tag == Tags.Interactable && hit.Distance <= _interactionDistance)
             {
                 // A locked thing in focus is looked at again every frame, so it opens up as soon as the player has its item.
-                bool negative = _ReticleSprite is { _Status: 1 };
+                bool negative = _ReticleSprite is { _Status: ReticleSprite.Negative };
                 if (lastRecognized is null || lastRecognized != target || negative) Recognize(target.Transform);
             }
             else if (target.Tag == Tags.Enemy && hit.Distance <= _enemyDistance)
@@ -126,6 +133,7 @@ public sealed partial class Interactions : Behaviour
             else Deselect();
         }
 
+        if (_refusal is not null && Time.UnscaledTime >= _refusalUntil) EndRefusal();
         if (ActionInput()) Action();
 
         if (carriedObject is not null && _LookObjDropable && rotateOnPickup) RotateLookObject();
@@ -137,14 +145,14 @@ public sealed partial class Interactions : Behaviour
         var input = World.Input;
         switch (InputMode)
         {
-            case 0:
+            case InputModes.Developer:
                 return input.GetKeyDown(btnFire1) || (padFire1 != KeyCode.None && input.GetKeyDown(padFire1));
-            case 2:
+            case InputModes.VRGaze:
                 VRAutoClick = true;
                 return false;
-            case 3:
+            case InputModes.VRTouch:
                 return input.GetMouseButtonDown(0);
-            case 4:
+            case InputModes.VRGamepad:
                 bool held = input.GetKey(btnFire1);
                 if (held && !_Fire1Down)
                 {
@@ -153,7 +161,7 @@ public sealed partial class Interactions : Behaviour
                 }
                 if (!held && _Fire1Down) _Fire1Down = false;
                 return false;
-            case 5:
+            case InputModes.Headset:
                 return World.GetService<XrManager>()?.Headset.GetDown(HeadsetButton.Trigger) ?? false;
             default:
                 // Touch screens act through the on-screen action button, which calls Action itself.
@@ -223,9 +231,28 @@ public sealed partial class Interactions : Behaviour
             allowed = false;
             ReticleNegative();
         }
+        // A locked thing is recognised again every frame; the reason it gave stays on the line a moment.
+        if (_refusal is not null && lastRecognized == _refusedObject) text = _refusal;
         myUnderline?.UpdateText(text);
         myUnderline?.ShowText();
         _actionAllowed = allowed;
+    }
+
+    /// <summary>Puts the reason why the focus will not yield on the hint line for a moment.</summary>
+    void ShowRefusal(string reason)
+    {
+        _refusal = reason;
+        _refusedObject = lastRecognized;
+        _refusalUntil = Time.UnscaledTime + RefusalSeconds;
+        myUnderline?.UpdateText(reason);
+        myUnderline?.ShowText();
+    }
+
+    void EndRefusal()
+    {
+        _refusal = null;
+        if (_lRI is { } focus && lastRecognized == _refusedObject) Recognition(focus);
+        _refusedObject = null;
     }
 
     /// <summary>Whether the player owns the item, in the hand or in the inventory; the item found is presented.</summary>
@@ -272,11 +299,16 @@ public sealed partial class Interactions : Behaviour
         }
         if (lastRecognized is not null)
         {
-            if (_lRI is not null && _actionAllowed && !_lRI.interactOnCollision)
+            if (_lRI is { } focus && !focus.interactOnCollision)
             {
-                Log.Debug("Interactions:Action2");
-                _lRI.Action();
-                Deselect();
+                if (_actionAllowed)
+                {
+                    Log.Debug("Interactions:Action2");
+                    focus.Action();
+                }
+                // Acting on something that will not yield is answered with a sound and a word, not a silent red ring.
+                if (!_actionAllowed || focus.Refused) ShowRefusal(focus.Refuse());
+                else Deselect();
             }
             else if (lastRecognized.GetComponent<IEnemy>() is { } enemy && _Hand is not null && _Hand.Shoot(enemy))
                 enemy.GetHit(1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 
 namespace Gloam.Game.interaction;
@@ -15,10 +16,29 @@ internal static class MeshBounds
         _ => new Vector3(0.5f),
     };
 
-    public static Vector3 WorldSize(MeshRenderer renderer)
+    public static Vector3 WorldSize(MeshRenderer renderer) => Size(renderer.Transform.LocalToWorld, renderer.Mesh);
+
+    /// <summary>
+    /// How wide and tall <paramref name="root"/> with everything drawn below it stands in its own axes:
+    /// the box round its meshes about its origin, so an off-centre part counts on both sides.
+    /// </summary>
+    public static Vector2 FaceSize(SceneObject root)
     {
-        var m = renderer.Transform.LocalToWorld;
-        var h = HalfSize(renderer.Mesh);
+        var toRoot = Matrix4x4.Invert(root.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        var reach = Vector2.Zero;
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var m = renderer.Transform.LocalToWorld * toRoot;
+            var half = Size(m, renderer.Mesh) / 2;
+            var centre = m.Translation;
+            reach = Vector2.Max(reach, new Vector2(MathF.Abs(centre.X) + half.X, MathF.Abs(centre.Y) + half.Y));
+        }
+        return 2 * reach;
+    }
+
+    static Vector3 Size(Matrix4x4 m, PrimitiveMesh mesh)
+    {
+        var h = HalfSize(mesh);
         return 2 * new Vector3(
             MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
             MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,

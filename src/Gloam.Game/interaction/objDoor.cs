@@ -16,6 +16,12 @@ public sealed class objDoor : Behaviour
 {
     public enum rotOrient { Y_Axis_Up = 0, Z_Axis_Up = 1 }
 
+    /// <summary>The facing classes of <see cref="direct"/>: the world axis the door's forward vector is nearest.</summary>
+    public const int FacesForward = 1, FacesBack = 2, FacesLeft = 3, FacesRight = 4;
+
+    /// <summary>The values of <see cref="doorStatus"/>: closed, or open in the first or the second pose.</summary>
+    public const int Closed = 0, OpenFirst = 1, OpenSecond = 2;
+
     public rotOrient rotationOrientation = rotOrient.Y_Axis_Up;
     public float doorOpenAngle;
     public float doorOpenAngle2;
@@ -37,6 +43,7 @@ public sealed class objDoor : Behaviour
     public SceneObject? _GoPlayer;
     public Routine? moveRoutine;
     public Routine? closeDoorAutoRoutine;
+    /// <summary>Which way the door faces, as <see cref="FacesForward"/> to <see cref="FacesRight"/>.</summary>
     public int direct;
     public bool invertDoorOpen;
     public bool onCollision;
@@ -49,7 +56,7 @@ public sealed class objDoor : Behaviour
         onCollision = GetComponent<Interactable>()?.interactOnCollision ?? false;
 
         var f = Transform.Forward;
-        direct = MathF.Abs(f.X) > MathF.Abs(f.Z) ? (f.X < 0 ? 3 : 4) : (f.Z > 0 ? 1 : 2);
+        direct = MathF.Abs(f.X) > MathF.Abs(f.Z) ? (f.X < 0 ? FacesLeft : FacesRight) : (f.Z > 0 ? FacesForward : FacesBack);
 
         float a = MathF.Round(Transform.LocalEulerAngles.Y, MidpointRounding.ToEven);
         doorClosedAngle = a;
@@ -65,36 +72,34 @@ public sealed class objDoor : Behaviour
         doorClosed = Pose(e, doorClosedAngle);
     }
 
-    Quaternion Pose(Vector3 euler, float angle) => rotationOrientation == rotOrient.Y_Axis_Up
-        ? Rotations.FromEuler(euler.X, angle, euler.Z)
-        : Rotations.FromEuler(euler.X, euler.Y, angle);
+    Quaternion Pose(Vector3 euler, float angle) => DoorPose.Of(euler, angle, rotationOrientation == rotOrient.Z_Axis_Up);
 
     /// <summary>Opens the door away from the player, or closes it (not a walked-into door, nor on a player in the doorway).</summary>
     public void Action()
     {
         _GoPlayer ??= World.FindWithTag(Tags.Playr);
         var d = _GoPlayer is null ? Vector3.Zero : _GoPlayer.Transform.Position - Transform.Position;
-        if (doorStatus != 0)
+        if (doorStatus != Closed)
         {
             if (onCollision || PlayerCollision) return;
             StopMoves();
             PlayCloseAudio();
             moveRoutine = StartRoutine(moveDoor(doorClosed, speed, onCollision));
-            doorStatus = 0;
+            doorStatus = Closed;
             return;
         }
         StopMoves();
         PlayOpenAudio();
         bool first = direct switch
         {
-            1 => d.Z > 0,
-            2 => d.Z < 0,
-            3 => d.X < 0,
-            4 => d.X > 0,
+            FacesForward => d.Z > 0,
+            FacesBack => d.Z < 0,
+            FacesLeft => d.X < 0,
+            FacesRight => d.X > 0,
             _ => false,
         };
         moveRoutine = StartRoutine(moveDoor(first ? doorOpen : doorOpen2, speed, onCollision));
-        doorStatus = first ? 1 : 2;
+        doorStatus = first ? OpenFirst : OpenSecond;
     }
 
     /// <summary>Closes the door, whoever stands where.</summary>
@@ -102,7 +107,7 @@ public sealed class objDoor : Behaviour
     {
         StopMoves();
         moveRoutine = StartRoutine(moveDoor(doorClosed, speed, onCollision));
-        doorStatus = 0;
+        doorStatus = Closed;
         PlayCloseAudio();
     }
 
@@ -111,7 +116,7 @@ public sealed class objDoor : Behaviour
     {
         StopMoves();
         moveRoutine = StartRoutine(moveDoor(doorOpen, speed, false));
-        doorStatus = 1;
+        doorStatus = OpenFirst;
         PlayOpenAudio();
     }
 

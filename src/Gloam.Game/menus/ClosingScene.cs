@@ -1,3 +1,4 @@
+using Gloam.Game.atmosphere;
 using Gloam.Game.core;
 using Gloam.Game.player;
 using Gloam.Platform.Core;
@@ -92,11 +93,8 @@ public sealed class ClosingScene : Behaviour
 
     IEnumerator<Wait> Fade(TextMesh card, Color shown, float from, float to)
     {
-        for (float t = 0; t < 1; t += Time.Delta / FadeSeconds)
-        {
-            card.Color = shown with { A = shown.A * (from + (to - from) * t) };
-            yield return Wait.NextFrame;
-        }
+        foreach (var wait in FadeLoop.Linear(Time, FadeSeconds, from, to, a => card.Color = shown with { A = shown.A * a }))
+            yield return wait;
         card.Color = shown with { A = shown.A * to };
     }
 

@@ -1,3 +1,4 @@
+using Gloam.Game.atmosphere;
 using Gloam.Game.core;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
@@ -20,7 +21,6 @@ public abstract class HeadsetMenu : Behaviour
     /// <summary>Set in the editor: the sound every button makes.</summary>
     public string? _ClickSound;
 
-    Routine? _listenerFade;
 
     /// <summary>The object at <paramref name="path"/> below the menu, or null after a log line saying it is missing.</summary>
     protected SceneObject? Part(string path)
@@ -58,9 +58,5 @@ public abstract class HeadsetMenu : Behaviour
     public void UpdateDifficultyText() => Preferences.ShowDifficulty(_DifficultyText, _Settings);
 
     /// <summary>A new fade replaces one that still runs, so two never pull against each other.</summary>
-    protected void FadeAudioListener(bool enable, float seconds)
-    {
-        _listenerFade?.Stop();
-        _listenerFade = StartRoutine(ListenerFade.Run(World, enable, seconds));
-    }
+    protected void FadeAudioListener(bool enable, float seconds) => ListenerFade.Start(this, enable, seconds);
 }

@@ -1,3 +1,4 @@
+using Gloam.Game.atmosphere;
 using Gloam.Game.core;
 using Gloam.Game.player;
 using Gloam.Platform.Audio;
@@ -50,7 +51,6 @@ public sealed class MainMenu : Behaviour
     SceneObject? _error;
     Slider? _loadingBar;
     MenuNotice? _notice;
-    Routine? _listenerFade;
 
     /// <summary>The level load under way, or null.</summary>
     public SceneLoadOperation? Loading { get; private set; }
@@ -208,33 +208,10 @@ public sealed class MainMenu : Behaviour
         Click();
     }
 
-    public void SettingsMenu_GraphicsLeft()
-    {
-        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, -1);
-        UpdateGraphicsText();
-        Click();
-    }
-
-    public void SettingsMenu_GraphicsRight()
-    {
-        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, 1);
-        UpdateGraphicsText();
-        Click();
-    }
-
-    public void SettingsMenu_DifficultyLeft()
-    {
-        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, -1);
-        UpdateDifficultyText();
-        Click();
-    }
-
-    public void SettingsMenu_DifficultyRight()
-    {
-        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, 1);
-        UpdateDifficultyText();
-        Click();
-    }
+    public void SettingsMenu_GraphicsLeft() => Preferences.Press(_Settings, Preferences.Preference.Graphics, -1, _GraphicsText, Click);
+    public void SettingsMenu_GraphicsRight() => Preferences.Press(_Settings, Preferences.Preference.Graphics, 1, _GraphicsText, Click);
+    public void SettingsMenu_DifficultyLeft() => Preferences.Press(_Settings, Preferences.Preference.Difficulty, -1, _DifficultyText, Click);
+    public void SettingsMenu_DifficultyRight() => Preferences.Press(_Settings, Preferences.Preference.Difficulty, 1, _DifficultyText, Click);
 
     /// <summary>"low", "mid" or "high"; a value outside 1..3 leaves the text as it is.</summary>
     public void UpdateGraphicsText() => Preferences.ShowGraphics(_GraphicsText, _Settings);
@@ -475,9 +452,5 @@ public sealed class MainMenu : Behaviour
 
     /// <summary>Fades the global listener volume to 1 (<paramref name="enable"/>) or 0 over <paramref name="myTime"/> seconds.</summary>
     /// <remarks>A new fade replaces one that still runs, so a quick click never leaves two fades pulling against each other.</remarks>
-    public void FadeAudioListener(bool enable, float myTime)
-    {
-        _listenerFade?.Stop();
-        _listenerFade = StartRoutine(ListenerFade.Run(World, enable, myTime));
-    }
+    public void FadeAudioListener(bool enable, float myTime) => ListenerFade.Start(this, enable, myTime);
 }

@@ -10,12 +10,28 @@ namespace Gloam.Game.menus;
 /// </summary>
 internal static class Preferences
 {
+    public enum Preference { Graphics, Difficulty }
+
     public static string? Graphics(int graphics) => graphics switch { 1 => "low", 2 => "mid", 3 => "high", _ => null };
 
     public static string? Difficulty(int difficulty) => difficulty switch { 1 => "easy", 2 => "medium", 3 => "hard", _ => null };
 
     /// <summary>One press of an arrow: left lowers a value above 1, right raises a value of 2 or less.</summary>
     public static int Step(int value, int step) => (step < 0 ? value > 1 : value <= 2) ? value + step : value;
+
+    /// <summary>
+    /// One press of a settings arrow (<paramref name="step"/> -1 left, 1 right): the value steps, its label
+    /// shows it and the menu clicks. Without the settings object (a level started for development) there is
+    /// nothing to change.
+    /// </summary>
+    public static void Press(Settings? settings, Preference preference, int step, Label? label, Action click)
+    {
+        if (preference == Preference.Graphics) StepGraphics(settings, step);
+        else StepDifficulty(settings, step);
+        if (preference == Preference.Graphics) ShowGraphics(label, settings);
+        else ShowDifficulty(label, settings);
+        click();
+    }
 
     /// <summary>Without the settings object (a level started for development) the label stays as it is.</summary>
     public static void ShowGraphics(Label? label, Settings? settings)

@@ -124,6 +124,12 @@ public sealed class TouchMenu : Behaviour
         Click();
     }
 
+    /// <summary>"low", "mid" or "high"; a value outside 1..3 leaves the text as it is.</summary>
+    public void UpdateGraphicsText() => Preferences.ShowGraphics(_ActualGraphicsText, _Settings);
+
+    /// <summary>"easy", "medium" or "hard"; a value outside 1..3 leaves the text as it is.</summary>
+    public void UpdateDifficultyText() => Preferences.ShowDifficulty(_ActualDifficultyText, _Settings);
+
     public void ExitSettingsMenu()
     {
         Panels.Hide(_ActualSettingsMenu);
@@ -153,39 +159,10 @@ public sealed class TouchMenu : Behaviour
     // Without the settings object (a level started for development) there is nothing to change: the
     // values stay as they are and the buttons only click.
 
-    public void SettingsMenu_GraphicsLeft()
-    {
-        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, -1);
-        UpdateGraphicsText();
-        Click();
-    }
-
-    public void SettingsMenu_GraphicsRight()
-    {
-        if (_Settings is not null) _Settings.graphics = Preferences.Step(_Settings.graphics, 1);
-        UpdateGraphicsText();
-        Click();
-    }
-
-    public void SettingsMenu_DifficultyLeft()
-    {
-        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, -1);
-        UpdateDifficultyText();
-        Click();
-    }
-
-    public void SettingsMenu_DifficultyRight()
-    {
-        if (_Settings is not null) _Settings.difficulty = Preferences.Step(_Settings.difficulty, 1);
-        UpdateDifficultyText();
-        Click();
-    }
-
-    /// <summary>"low", "mid" or "high"; a value outside 1..3 leaves the text as it is.</summary>
-    public void UpdateGraphicsText() => Preferences.ShowGraphics(_ActualGraphicsText, _Settings);
-
-    /// <summary>"easy", "medium" or "hard"; a value outside 1..3 leaves the text as it is.</summary>
-    public void UpdateDifficultyText() => Preferences.ShowDifficulty(_ActualDifficultyText, _Settings);
+    public void SettingsMenu_GraphicsLeft() => Preferences.Press(_Settings, Preferences.Preference.Graphics, -1, _ActualGraphicsText, Click);
+    public void SettingsMenu_GraphicsRight() => Preferences.Press(_Settings, Preferences.Preference.Graphics, 1, _ActualGraphicsText, Click);
+    public void SettingsMenu_DifficultyLeft() => Preferences.Press(_Settings, Preferences.Preference.Difficulty, -1, _ActualDifficultyText, Click);
+    public void SettingsMenu_DifficultyRight() => Preferences.Press(_Settings, Preferences.Preference.Difficulty, 1, _ActualDifficultyText, Click);
 
     /// <summary>Shows the advert consent dialogue over the menu, when the settings object has one.</summary>
     public void ShowGDPRDialogue() => Panels.Open(World, _GDPRConsent);

@@ -1,4 +1,5 @@
 using Gloam.Game.core;
+using Gloam.Game.interaction;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.UI;
@@ -33,14 +34,14 @@ public sealed class ControlsHint : Behaviour
             + $"Start: pause   {KeyBindings.Name(KeyBindings.PadHelp)}: this help";
         return inputMode switch
         {
-            0 or 1 when pad => padPlay,
-            0 => $"{move}: move   {Key(KeyBindings.Run)}: run   mouse: look   {Key(KeyBindings.Act)}: act   {Key(KeyBindings.Pause)} or Esc: pause   {Key(KeyBindings.Help)}: this help",
-            1 => $"Stick or {move}: move   drag the view, mouse or arrows: look   RUN or {Key(KeyBindings.Run)}: run   ACT, {Key(KeyBindings.Act)} or a tap: act   "
+            InputModes.Developer or InputModes.Touchscreen when pad => padPlay,
+            InputModes.Developer => $"{move}: move   {Key(KeyBindings.Run)}: run   mouse: look   {Key(KeyBindings.Act)}: act   {Key(KeyBindings.Pause)} or Esc: pause   {Key(KeyBindings.Help)}: this help",
+            InputModes.Touchscreen => $"Stick or {move}: move   drag the view, mouse or arrows: look   RUN or {Key(KeyBindings.Run)}: run   ACT, {Key(KeyBindings.Act)} or a tap: act   "
                 + $"II, {Key(KeyBindings.Pause)} or Esc: pause",
-            2 => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   rest your gaze on a thing to act",
-            3 => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   left click (the viewer's button): act",
-            4 => "Mouse: head   gamepad stick or buttons: move   run button: run   action button: act",
-            5 => "Mouse: head   I J K L: touchpad (walk)   U or middle click: click (edges turn, centre runs)   T or right click: trigger (act)   Backspace: back",
+            InputModes.VRGaze => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   rest your gaze on a thing to act",
+            InputModes.VRTouch => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   left click (the viewer's button): act",
+            InputModes.VRGamepad => "Mouse: head   gamepad stick or buttons: move   run button: run   action button: act",
+            InputModes.Headset => "Mouse: head   I J K L: touchpad (walk)   U or middle click: click (edges turn, centre runs)   T or right click: trigger (act)   Backspace: back",
             _ => "",
         };
     }

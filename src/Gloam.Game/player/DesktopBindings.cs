@@ -30,7 +30,7 @@ public sealed class DesktopBindings : Behaviour
         var preferences = DesktopPreferences.Of(World);
         switch (interactions.InputMode)
         {
-            case 0:
+            case InputModes.Developer:
                 interactions.btnFire1 = preferences.KeyFor(KeyBindings.Act);
                 interactions.padFire1 = KeyBindings.PadAct;
                 if (player.GetComponent<ControllerMovement>() is { useAxis: false } movement)
@@ -44,7 +44,7 @@ public sealed class DesktopBindings : Behaviour
                     (movement.padXAxis, movement.padYAxis) = (StickX, StickY);
                 }
                 break;
-            case 1:
+            case InputModes.Touchscreen:
                 foreach (var stick in player.Object.GetComponentsInChildren<TouchJoystick>(includeInactive: true))
                 {
                     stick.keyUp = preferences.KeyFor(KeyBindings.Forward);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Game.atmosphere;
 using Gloam.Platform.Core;
 using Gloam.Platform.Physics;
 using Gloam.Platform.Rendering;
@@ -133,12 +134,7 @@ public sealed class RBCharacterController : Behaviour, ITriggerStayHandler
 
     IEnumerator<Wait> FadeSpeed(float target, float aTime)
     {
-        float start = _actMaxSpeed;
-        for (float t = 0; t < 1; t += Time.Delta / aTime)
-        {
-            _actMaxSpeed = start + (target - start) * t;
-            yield return Wait.NextFrame;
-        }
+        foreach (var wait in FadeLoop.Linear(Time, aTime, _actMaxSpeed, target, v => _actMaxSpeed = v)) yield return wait;
         FadeSpeedRoutine = null;
     }
 

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Reflection;
 using Gloam.Platform.Core;
 
@@ -52,16 +51,8 @@ internal static class AnimationEventDispatcher
         arguments = Array.Empty<object?>();
         if (parameters.Length == 0) return true;
         var type = parameters[0].ParameterType;
-        string? text = e.Argument;
-        object? value = null;
-        if (type == typeof(AnimationEventInfo)) value = e;
-        else if (text is null) return false;
-        else if (type == typeof(string)) value = text;
-        else if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) value = f;
-        else if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)) value = d;
-        else if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) value = i;
-        else if (type == typeof(bool) && bool.TryParse(text, out bool b)) value = b;
-        else return false;
+        object? value = e;
+        if (type != typeof(AnimationEventInfo) && (e.Argument is null || !OperationArgument.TryConvert(e.Argument, type, out value))) return false;
         arguments = new[] { value };
         return true;
     }

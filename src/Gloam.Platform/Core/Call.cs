@@ -51,7 +51,7 @@ public sealed class Call
             if (method.Name != name || method.IsGenericMethodDefinition) continue;
             var parameters = method.GetParameters();
             if (argument is null && parameters.Length == 0) return method;
-            if (argument is not null && parameters.Length == 1 && ConvertArgument(argument, parameters[0].ParameterType, out _)) return method;
+            if (argument is not null && parameters.Length == 1 && OperationArgument.TryConvert(argument, parameters[0].ParameterType, out _)) return method;
         }
         return null;
     }
@@ -67,28 +67,6 @@ public sealed class Call
         _ => argument.GetType().Name,
     };
 
-    static bool ConvertArgument(object argument, Type parameter, out object? value)
-    {
-        value = null;
-        switch (argument)
-        {
-            case string s when parameter == typeof(string): value = s; return true;
-            case bool b when parameter == typeof(bool): value = b; return true;
-            case long l when parameter == typeof(int) && l is >= int.MinValue and <= int.MaxValue: value = (int)l; return true;
-            case long l when parameter == typeof(long): value = l; return true;
-            case long l when parameter == typeof(float): value = (float)l; return true;
-            case long l when parameter == typeof(double): value = (double)l; return true;
-            case double d when parameter == typeof(float): value = (float)d; return true;
-            case double d when parameter == typeof(double): value = d; return true;
-            case SceneObject o when parameter == typeof(SceneObject): value = o; return true;
-            case SceneObject o when parameter == typeof(Transform): value = o.Transform; return true;
-            case SceneObject o when typeof(Core.Component).IsAssignableFrom(parameter):
-                value = o.GetComponent(parameter);
-                return value is not null;
-            default: return false;
-        }
-    }
-
     /// <summary>Makes the call. A call whose target has gone is reported and skipped.</summary>
     public void Invoke(Log log)
     {
@@ -98,7 +76,7 @@ public sealed class Call
             if (problem is not null) { log.Warning($"Call {Component}.{Operation} skipped: {problem}"); return; }
         }
         object?[] args = Array.Empty<object?>();
-        if (Argument is not null && ConvertArgument(Argument, _method!.GetParameters()[0].ParameterType, out var value)) args = new[] { value };
+        if (Argument is not null && OperationArgument.TryConvert(Argument, _method!.GetParameters()[0].ParameterType, out var value)) args = new[] { value };
         try
         {
             _method!.Invoke(_receiver, args);

@@ -39,9 +39,16 @@ public static class Layers
     public static int FromName(string name) => Array.IndexOf(Names, name);
 }
 
-/// <summary>A set of layers a query hits. Distinct from a layer number on purpose.</summary>
-public readonly record struct LayerMask(int Bits)
+/// <summary>
+/// A set of layers a query hits. Distinct from a layer number on purpose: it is made from layers
+/// (<see cref="Of"/>, <see cref="GetMask"/>), never from a bare number, which would read as bits.
+/// </summary>
+public readonly record struct LayerMask
 {
+    LayerMask(int bits) => Bits = bits;
+
+    public int Bits { get; }
+
     public static readonly LayerMask Everything = new(~0);
     public static readonly LayerMask Nothing = new(0);
 

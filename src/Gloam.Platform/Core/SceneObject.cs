@@ -19,7 +19,7 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = Tags.Untagged;
+    public string Tag { get; set; } = EngineTags.Untagged;
     public bool IsStatic { get; set; }
     public Transform Transform { get; }
 

@@ -300,10 +300,24 @@ public sealed class World
         }
     }
 
-    /// <summary>Starts reading a scene in the background; it replaces the current one in the frame after it is ready.</summary>
+    /// <summary>
+    /// How many frames after the one that asked an asynchronous load replaces the current scene. The count is
+    /// fixed, however long the reading takes, so that a run plays the same frames every time; a host that reads
+    /// in the background waits at that frame for a scene that is not ready yet.
+    /// </summary>
+    public const int SceneSwapFrames = 15;
+
+    /// <summary>
+    /// Read asynchronously loaded scenes on a worker while the current scene plays on (the window does, to keep
+    /// its loading screen moving). Off, they are read at once, on the calling thread. Either way the scene
+    /// arrives <see cref="SceneSwapFrames"/> frames after it was asked for.
+    /// </summary>
+    public bool PrepareScenesInBackground { get; set; }
+
+    /// <summary>Starts reading a scene; it replaces the current one <see cref="SceneSwapFrames"/> frames later.</summary>
     public SceneLoadOperation LoadSceneAsync(string sceneName)
     {
-        var operation = new SceneLoadOperation(sceneName);
+        var operation = new SceneLoadOperation(sceneName, Time.FrameCount + SceneSwapFrames);
         if (!CheckCatalogue(sceneName))
         {
             operation.Error = $"Scene \"{sceneName}\" is not in the catalogue";
@@ -311,17 +325,21 @@ public sealed class World
             return operation;
         }
         var loader = Scenes!;
-        operation.Preparing = Task.Run(() =>
-        {
-            var prepared = loader.PrepareScene(sceneName);
-            operation.Progress = 0.9f;
-            return prepared;
-        });
+        operation.Preparing = PrepareScenesInBackground
+            ? Task.Run(() => loader.PrepareScene(sceneName))
+            : Prepared(() => loader.PrepareScene(sceneName));
         _pendingAsync = operation;
         return operation;
     }
 
-    /// <summary>A scene is being read in the background and has not replaced the current one yet.</summary>
+    /// <summary>Reads a scene at once, handing a failure on to the swap frame as a read on a worker would.</summary>
+    static Task<IPreparedScene> Prepared(Func<IPreparedScene> prepare)
+    {
+        try { return Task.FromResult(prepare()); }
+        catch (Exception e) { return Task.FromException<IPreparedScene>(e); }
+    }
+
+    /// <summary>A scene asked for asynchronously has not replaced the current one yet.</summary>
     public bool IsLoadingScene => _pendingAsync is not null;
 
     bool CheckCatalogue(string sceneName)
@@ -333,19 +351,23 @@ public sealed class World
 
     void ApplySceneChange()
     {
-        if (_pendingAsync is { Preparing.IsCompleted: true } operation)
+        // This step is frame FrameCount + 1.
+        long framesToGo = _pendingAsync is { } due ? due.SwapFrame - (Time.FrameCount + 1) : 0;
+        if (framesToGo > 0) _pendingAsync!.Progress = 0.9f * (SceneSwapFrames - framesToGo) / SceneSwapFrames;
+        else if (_pendingAsync is { Preparing: { } preparing } operation)
         {
             _pendingAsync = null;
-            if (operation.Preparing.IsFaulted)
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            if (preparing.IsFaulted)
             {
-                var error = operation.Preparing.Exception?.InnerException;
+                var error = preparing.Exception?.InnerException;
                 operation.Error = error is SceneDataException ? error.Message : $"Scene \"{operation.SceneName}\" failed to load: {error?.Message}";
                 operation.IsDone = true;
                 Log.Error(operation.Error);
             }
             else
             {
-                _pendingScene = operation.Preparing.Result;
+                _pendingScene = preparing.Result;
                 _pendingSceneOperation = operation;
                 _pendingRoots = null;
             }

@@ -12,14 +12,16 @@ internal sealed class PreparedScene : IPreparedScene
 {
     readonly IReadOnlyList<ObjectPlan> _roots;
     readonly ComponentTypes _types;
+    readonly IReadOnlySet<string> _tags;
     readonly string _file;
 
-    public PreparedScene(string name, string file, IReadOnlyList<ObjectPlan> roots, ComponentTypes types)
+    public PreparedScene(string name, string file, IReadOnlyList<ObjectPlan> roots, ComponentTypes types, IReadOnlySet<string> tags)
     {
         Name = name;
         _file = file;
         _roots = roots;
         _types = types;
+        _tags = tags;
     }
 
     public string Name { get; }
@@ -43,7 +45,7 @@ internal sealed class PreparedScene : IPreparedScene
         try
         {
             if (plan.Tag is { } tag)
-                obj.Tag = Tags.All.Contains(tag) ? tag : throw new BindError($"tag: unknown tag \"{tag}\"");
+                obj.Tag = _tags.Contains(tag) ? tag : throw new BindError($"tag: unknown tag \"{tag}\"");
             if (plan.Layer is { } layer) obj.Layer = LayerOf(layer);
             obj.IsStatic = plan.Static;
             if (plan.Position is { } position) binder.Bind(position, typeof(Vector3), v => obj.Transform.LocalPosition = (Vector3)v!, obj, "position");

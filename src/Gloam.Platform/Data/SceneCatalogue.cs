@@ -12,13 +12,23 @@ public sealed class SceneCatalogue : ISceneLoader
     readonly Dictionary<string, string> _scenes;
     readonly Dictionary<string, string> _templates;
     readonly ComponentTypes _types;
+    readonly IReadOnlySet<string> _tags;
 
-    public SceneCatalogue(string assetsFolder, params Assembly[] componentAssemblies)
+    /// <param name="tags">Every tag the files may use (the game's and the engine's); any other is refused.</param>
+    /// <param name="componentAssemblies">Where the component types the files name come from, beside the engine's.</param>
+    public SceneCatalogue(string assetsFolder, IReadOnlySet<string> tags, params Assembly[] componentAssemblies)
     {
         AssetsFolder = Path.GetFullPath(assetsFolder);
         _scenes = Index(Path.Combine(AssetsFolder, "scenes"));
         _templates = Index(Path.Combine(AssetsFolder, "templates"));
         _types = new ComponentTypes(componentAssemblies);
+        _tags = tags;
+    }
+
+    /// <summary>A catalogue whose files may use the engine's tags only.</summary>
+    public SceneCatalogue(string assetsFolder, params Assembly[] componentAssemblies)
+        : this(assetsFolder, EngineTags.All, componentAssemblies)
+    {
     }
 
     public string AssetsFolder { get; }
@@ -48,7 +58,7 @@ public sealed class SceneCatalogue : ISceneLoader
     {
         if (!_templates.TryGetValue(templateName, out var file)) throw new SceneDataException($"Unknown template \"{templateName}\"");
         var root = Reader().ReadTemplate(templateName);
-        return new PreparedScene(templateName, Relative(file), new[] { root }, _types);
+        return new PreparedScene(templateName, Relative(file), new[] { root }, _types, _tags);
     }
 
     /// <summary>Reads any scene or template file (the validator uses this); the file need not be in the catalogue.</summary>
@@ -63,7 +73,7 @@ public sealed class SceneCatalogue : ISceneLoader
         IReadOnlyList<ObjectPlan> roots = isTemplate
             ? new[] { reader.ReadTemplateFile(full) }
             : reader.ReadScene(full);
-        return new PreparedScene(name ?? Path.GetFileNameWithoutExtension(full), shown, roots, _types);
+        return new PreparedScene(name ?? Path.GetFileNameWithoutExtension(full), shown, roots, _types, _tags);
     }
 
     SceneReader Reader() => new(name => _templates.GetValueOrDefault(name), Relative);

@@ -13,7 +13,7 @@ namespace Gloam.Platform.Input;
 ///   { "at": 2.0, "press": "E" },                   tap a key for one frame
 ///   { "at": 2.5, "look": { "yaw": 90, "pitch": 10 } },   face this way (absolute degrees)
 ///   { "at": 2.8, "axis": "Horizontal", "value": -1, "hold": 0.5 },   drive an axis
-///   { "at": 3.0, "call": { "object": "/Management", "component": "Management", "operation": "GoToStage", "arg": 5 } },
+///   { "at": 3.0, "call": { "object": "/Lift", "component": "Lift", "operation": "GoToFloor", "arg": 5 } },
 ///   { "at": 3.5, "click": "/Canvas/StartMenu/StartMenu_Play" } ]              press an on-screen button by its path
 /// </code>
 /// A call without "object" goes to the first active component of that type in the loaded scenes.

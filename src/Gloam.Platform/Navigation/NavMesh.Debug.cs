@@ -5,6 +5,24 @@ namespace Gloam.Platform.Navigation;
 public sealed partial class NavMesh
 {
     /// <summary>
+    /// Points on the walkable floor, about <paramref name="spacing"/> metres apart in each polygon (at least one
+    /// per polygon), for checks that must cover every place a player can stand.
+    /// </summary>
+    public IEnumerable<Vector3> WalkablePoints(float spacing)
+    {
+        var grid = _grid;
+        float cs = grid.CellSize;
+        int step = Math.Max(1, (int)MathF.Round(spacing / cs));
+        for (int id = 0; id < _polygons.Length; id++)
+        {
+            var p = _polygons[id];
+            for (int z = p.Z0; z <= p.Z1; z += step)
+                for (int x = p.X0; x <= p.X1; x += step)
+                    yield return new Vector3(grid.OriginX + (x + 0.5f) * cs, grid.Floor[CellOf(id, x, z)], grid.OriginZ + (z + 0.5f) * cs);
+        }
+    }
+
+    /// <summary>
     /// The outline of every polygon as line segments (pairs of points), following the floor and lifted
     /// a little above it, for a debug view of the mesh.
     /// </summary>

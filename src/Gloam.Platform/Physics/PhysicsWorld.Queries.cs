@@ -21,18 +21,20 @@ public sealed partial class PhysicsWorld
     bool _queryTriggers;
     int _queryLayer = -1; // a controller's layer: accept what collides with it, instead of a mask
     Collider? _queryIgnore;
+    Transform? _queryIgnoreTree; // the caster: its own colliders and its children's are passed over
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it hits within <paramref name="maxDistance"/>, on the
     /// layers of <paramref name="layerMask"/> (the default ray-cast layers when not given). A ray that starts
-    /// inside a collider passes out of it unhindered.
+    /// inside a collider passes out of it unhindered. Every query passes over the colliders of
+    /// <paramref name="ignore"/> and its children, so that a caster does not find itself.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        LayerMask? layerMask = null, QueryTriggers triggers = QueryTriggers.Ignore)
+        LayerMask? layerMask = null, QueryTriggers triggers = QueryTriggers.Ignore, SceneObject? ignore = null)
     {
         hit = default;
         if (!Ray(origin, direction, maxDistance, out var unit)) return false;
-        BeginQuery(layerMask ?? LayerMask.DefaultRaycastLayers, triggers);
+        BeginQuery(layerMask ?? LayerMask.DefaultRaycastLayers, triggers, ignore);
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _jitter.DynamicTree.RayCast(origin, unit, _rayPre, _rayNearest, out var proxy, out var normal, out float lambda)
             : _jitter.DynamicTree.RayCast(origin, unit, maxDistance, _rayPre, _rayNearest, out proxy, out normal, out lambda);
@@ -46,10 +48,10 @@ public sealed partial class PhysicsWorld
     /// When there are more hits than room, the nearest ones are kept.
     /// </summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        LayerMask? layerMask = null, QueryTriggers triggers = QueryTriggers.Ignore)
+        LayerMask? layerMask = null, QueryTriggers triggers = QueryTriggers.Ignore, SceneObject? ignore = null)
     {
         if (results.Length == 0 || !Ray(origin, direction, maxDistance, out var unit)) return 0;
-        BeginQuery(layerMask ?? LayerMask.DefaultRaycastLayers, triggers);
+        BeginQuery(layerMask ?? LayerMask.DefaultRaycastLayers, triggers, ignore);
         _rayHits.Clear();
         if (float.IsPositiveInfinity(maxDistance)) _jitter.DynamicTree.RayCast(origin, unit, _rayPre, _rayCollect, out _, out _, out _);
         else _jitter.DynamicTree.RayCast(origin, unit, maxDistance, _rayPre, _rayCollect, out _, out _, out _);
@@ -66,29 +68,30 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether a sphere touches any solid collider on the mask's layers (default ray-cast layers); trigger volumes never count.</summary>
-    public bool CheckSphere(Vector3 center, float radius, LayerMask? layerMask = null)
+    public bool CheckSphere(Vector3 center, float radius, LayerMask? layerMask = null, SceneObject? ignore = null)
     {
         if (!(radius >= 0) || !IsFinite(center)) return false;
-        BeginQuery(layerMask ?? LayerMask.DefaultRaycastLayers, QueryTriggers.Ignore);
+        BeginQuery(layerMask ?? LayerMask.DefaultRaycastLayers, QueryTriggers.Ignore, ignore);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, Shapes.MinimumSize));
         return Overlap(sphere, Quaternion.Identity, center, new Vector3(radius), default) > 0;
     }
 
     /// <summary>The colliders a sphere touches (all layers unless masked), written into <paramref name="results"/>; returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, LayerMask? layerMask = null, QueryTriggers triggers = QueryTriggers.Ignore)
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, LayerMask? layerMask = null, QueryTriggers triggers = QueryTriggers.Ignore,
+        SceneObject? ignore = null)
     {
         if (results.Length == 0 || !(radius >= 0) || !IsFinite(center)) return 0;
-        BeginQuery(layerMask ?? LayerMask.Everything, triggers);
+        BeginQuery(layerMask ?? LayerMask.Everything, triggers, ignore);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, Shapes.MinimumSize));
         return Overlap(sphere, Quaternion.Identity, center, new Vector3(radius), results);
     }
 
     /// <summary>The colliders a box touches (all layers unless masked), written into <paramref name="results"/>; returns how many.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Span<Collider> results, LayerMask? layerMask = null,
-        QueryTriggers triggers = QueryTriggers.Ignore)
+        QueryTriggers triggers = QueryTriggers.Ignore, SceneObject? ignore = null)
     {
         if (results.Length == 0 || !IsFinite(center) || !IsFinite(halfExtents) || halfExtents.X < 0 || halfExtents.Y < 0 || halfExtents.Z < 0) return 0;
-        BeginQuery(layerMask ?? LayerMask.Everything, triggers);
+        BeginQuery(layerMask ?? LayerMask.Everything, triggers, ignore);
         orientation = Quaternion.Normalize(orientation);
         var box = SupportPrimitives.CreateBox(Vector3.Max(halfExtents, new Vector3(Shapes.MinimumSize)));
         var m = Matrix4x4.CreateFromQuaternion(orientation);
@@ -121,13 +124,14 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    void BeginQuery(LayerMask mask, QueryTriggers triggers)
+    void BeginQuery(LayerMask mask, QueryTriggers triggers, SceneObject? ignore)
     {
         SyncIfStale();
         _queryMask = mask;
         _queryTriggers = triggers == QueryTriggers.Collide;
         _queryLayer = -1;
         _queryIgnore = null;
+        _queryIgnoreTree = ignore?.Transform;
     }
 
     /// <summary>Settings for a character controller's own sweeps: solid colliders its layer collides with, itself excluded.</summary>
@@ -136,15 +140,24 @@ public sealed partial class PhysicsWorld
         _queryTriggers = false;
         _queryLayer = controller.Object.Layer;
         _queryIgnore = controller;
+        _queryIgnoreTree = null;
     }
 
     bool AcceptProxy(IDynamicTreeProxy proxy) => ContactFilter.ColliderOf(proxy) is { } c && Accepts(c);
 
     bool Accepts(Collider c)
     {
-        if (c == _queryIgnore || (c.IsTrigger && !_queryTriggers)) return false;
+        if (c == _queryIgnore || (c.IsTrigger && !_queryTriggers) || IsUnder(c.Object.Transform, _queryIgnoreTree)) return false;
         int layer = c.Object.Layer;
         return _queryLayer >= 0 ? !_filter.Ignores(layer, _queryLayer) : _queryMask.Contains(layer);
+    }
+
+    static bool IsUnder(Transform? t, Transform? root)
+    {
+        if (root is null) return false;
+        for (; t is not null; t = t.Parent)
+            if (t == root) return true;
+        return false;
     }
 
     /// <summary>The engine reports a ray that starts inside a shape as a hit at distance 0 with no normal.</summary>

@@ -46,7 +46,7 @@ public sealed class Camera : Behaviour
     /// <summary>The main camera of the loaded scenes, or null.</summary>
     public static Camera? Main(World world)
     {
-        foreach (var obj in world.FindAllWithTag(Tags.MainCamera))
+        foreach (var obj in world.FindAllWithTag(EngineTags.MainCamera))
             if (obj.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera) return camera;
         return null;
     }

@@ -22,6 +22,7 @@ public sealed record GameConfiguration
     internal const string SimulateHeadsetKey = "Xr:SimulateHeadset";
     internal const string HeadsetBuildKey = "Xr:HeadsetBuild";
     internal const string AdvertTestModeKey = "Adverts:TestMode";
+    internal const string WebSection = "Web";
 
     /// <summary>The password the save records are encrypted with. Never logged and never shown.</summary>
     public string? SavePassword { get; init; }
@@ -35,7 +36,8 @@ public sealed record GameConfiguration
     /// <summary>Play as the standalone headset's build: the game starts in the headset's own menu room.</summary>
     public bool HeadsetBuild { get; init; }
 
-    public WebPages Web { get; init; } = new();
+    /// <summary>The addresses of the "Web" section by name (the game knows which pages it has); empty ones are left out.</summary>
+    public IReadOnlyDictionary<string, string> Web { get; init; } = new Dictionary<string, string>();
 
     public AdvertSettings Adverts { get; init; } = new();
 
@@ -60,15 +62,7 @@ public sealed record GameConfiguration
             DataDir = Text(settings, DataDirKey),
             SimulateHeadset = Flag(settings, SimulateHeadsetKey, false, log),
             HeadsetBuild = Flag(settings, HeadsetBuildKey, false, log),
-            Web = new WebPages
-            {
-                StoreAndroid = Text(settings, "Web:StoreAndroid") ?? "",
-                StoreIos = Text(settings, "Web:StoreIos") ?? "",
-                WebSite = Text(settings, "Web:WebSite") ?? "",
-                Twitter = Text(settings, "Web:Twitter") ?? "",
-                Facebook = Text(settings, "Web:Facebook") ?? "",
-                PrivacyPolicy = Text(settings, "Web:PrivacyPolicy") ?? "",
-            },
+            Web = Section(settings, WebSection),
             Adverts = new AdvertSettings
             {
                 TestMode = Flag(settings, AdvertTestModeKey, false, log),
@@ -83,7 +77,7 @@ public sealed record GameConfiguration
     bool PrintMembers(StringBuilder text)
     {
         text.Append($"SavePassword = {(string.IsNullOrEmpty(SavePassword) ? "(none)" : "(set)")}, DataDir = {DataDir}, ");
-        text.Append($"SimulateHeadset = {SimulateHeadset}, HeadsetBuild = {HeadsetBuild}, Web = {Web}, Adverts = {Adverts}");
+        text.Append($"SimulateHeadset = {SimulateHeadset}, HeadsetBuild = {HeadsetBuild}, Web = {{ {string.Join(", ", Web.Select(p => $"{p.Key} = {p.Value}"))} }}, Adverts = {Adverts}");
         return true;
     }
 
@@ -122,6 +116,15 @@ public sealed record GameConfiguration
     }
 
     static string? Text(IConfiguration settings, string key) => string.IsNullOrEmpty(settings[key]) ? null : settings[key];
+
+    /// <summary>The plain values directly under a section, by key; keys are case-blind like the rest.</summary>
+    static Dictionary<string, string> Section(IConfiguration settings, string section)
+    {
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var child in settings.GetSection(section).GetChildren())
+            if (!string.IsNullOrEmpty(child.Value)) values[child.Key] = child.Value;
+        return values;
+    }
 
     static bool Flag(IConfiguration settings, string key, bool fallback, Log log)
     {

@@ -20,14 +20,18 @@ public sealed class LocalAdverts : IAdverts
     readonly Log _log;
     readonly AdvertSettings _settings;
     readonly Func<double> _clock;
+    readonly IReadOnlyList<HouseAdvert> _adverts;
     readonly string _consentPath;
     readonly List<string> _debugLines = new();
     double _readyAt;
     int _next;
 
     /// <param name="clock">Seconds of real (unscaled) time; adverts keep running while the game is paused.</param>
-    public LocalAdverts(DataFolder folder, Log log, AdvertSettings settings, Func<double> clock)
+    /// <param name="adverts">The adverts shown in turn; at least one.</param>
+    public LocalAdverts(DataFolder folder, Log log, AdvertSettings settings, Func<double> clock, IReadOnlyList<HouseAdvert> adverts)
     {
+        if (adverts.Count == 0) throw new ArgumentException("the local adverts need at least one advert to show", nameof(adverts));
+        _adverts = adverts;
         _log = log;
         _settings = settings;
         _clock = clock;
@@ -77,7 +81,7 @@ public sealed class LocalAdverts : IAdverts
             _log.Warning(Card.Visible ? "An interstitial is already on screen." : "No interstitial is ready to show.");
             return false;
         }
-        var advert = HouseAdvert.All[_next++ % HouseAdvert.All.Length];
+        var advert = _adverts[_next++ % _adverts.Count];
         Card.Show(advert, _settings.CloseAfterSeconds, () =>
         {
             _readyAt = _clock() + _settings.ReadySeconds;

@@ -102,24 +102,17 @@ public class ManagementTests
         Assert.Equal(2, game.Management!._Player!.HP);
     }
 
-    [Fact]
-    public void A_slot_saved_in_another_scene_starts_no_stage()
+    [Theory]
+    [InlineData("Level_4", false, "Cant load Savegame, wrong scene. Savegame is Scene:Level_4")]
+    [InlineData("Level_3", true, "Cant load Savegame, slot 1 holds no readable game")]
+    public void A_slot_of_another_scene_or_with_a_damaged_header_starts_no_stage(string savedScene, bool damaged, string line)
     {
         using var game = FromMenu(s => s.loadNextStage = true);
-        game.Saves.Save(SaveKeys.Game(1), new SaveTypeGame { _Scene = "Level_4", _Stage = 11 });
+        game.Saves.Save(SaveKeys.Game(1), new SaveTypeGame { _Scene = savedScene, _Stage = 7 });
+        if (damaged)
+            foreach (var file in Directory.GetFiles(game.Folder.SavesPath)) File.WriteAllBytes(file, new byte[40]);
         game.Load("Level_3");
-        Assert.Contains("Cant load Savegame, wrong scene. Savegame is Scene:Level_4", game.Lines);
-        Assert.DoesNotContain(game.Lines, l => l.StartsWith("Go To Stage"));
-    }
-
-    [Fact]
-    public void A_damaged_slot_header_is_treated_as_an_empty_slot()
-    {
-        using var game = FromMenu(s => s.loadNextStage = true);
-        game.Saves.Save(SaveKeys.Game(1), new SaveTypeGame { _Scene = "Level_3", _Stage = 7 });
-        foreach (var file in Directory.GetFiles(game.Folder.SavesPath)) File.WriteAllBytes(file, new byte[40]);
-        game.Load("Level_3");
-        Assert.Contains("Cant load Savegame, slot 1 holds no readable game", game.Lines);
+        Assert.Contains(line, game.Lines);
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("Go To Stage"));
     }
 

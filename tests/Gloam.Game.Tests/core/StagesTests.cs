@@ -179,4 +179,19 @@ public class StagesTests
         Assert.Equal(1f, AudioSystem.Of(game.World).ListenerVolume, 3); // the fade's last step may land a hair below
         Assert.True(PlayerOf(game)._ScreenFades.Single().IsOpen);
     }
+
+    [Fact]
+    public void A_listener_fade_stops_the_one_before_it_instead_of_pulling_against_it()
+    {
+        using var game = InLevel("Level_1");
+        game.Run(0.5);
+        var audio = AudioSystem.Of(game.World);
+
+        game.Stages!.FadeAudioListener(false, 1);
+        game.Run(0.2);
+        game.Stages.FadeAudioListener(true, 0.5f);
+        game.Run(1.2); // past the end of both
+
+        Assert.True(audio.ListenerVolume > 0.9f, $"the listener ended at {audio.ListenerVolume}");
+    }
 }

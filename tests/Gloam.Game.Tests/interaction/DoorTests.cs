@@ -187,15 +187,39 @@ public class DoorTests
     }
 
     [Fact]
-    public void A_door_on_a_static_object_gives_up_with_a_message()
+    public void A_second_press_mid_swing_takes_over_the_swing_and_the_door_ends_as_its_status_says()
+    {
+        using var s = new Sandbox();
+        var door = s.Get<Door>("/Objects/Cupboard door/Leaf");
+        s.Stand(-5.2f, 2.9f, -90);
+        s.Press(Gloam.Platform.Input.KeyCode.E);
+        s.Run(0.1);
+        s.Press(Gloam.Platform.Input.KeyCode.E); // still closed by its status: the swing goes on towards open
+
+        s.Run(2);
+        Assert.True(door.doorStatus);
+        Assert.Equal(100, door.Transform.LocalEulerAngles.Y, 0.6);
+
+        s.Press(Gloam.Platform.Input.KeyCode.E);
+        s.Run(2);
+        Assert.False(door.doorStatus);
+        Assert.True(Rotations.Angle(door.doorClosed, door.Transform.LocalRotation) <= 0.5f);
+    }
+
+    [Fact]
+    public void A_door_on_a_static_object_gives_up_with_a_message_and_does_not_swing()
     {
         using var s = new Sandbox();
         var leaf = s.World.CreateObject("Shed door", s.Objects.Transform);
         leaf.IsStatic = true;
         var door = leaf.AddComponent<Door>();
-        s.Run(0.1);
+        door.playerInRange = true;
+        s.Press(Gloam.Platform.Input.KeyCode.E); // in the very frame it gives up
+        s.Run(0.5);
+
         Assert.Contains("This door Shed door has been set to static and won't be openable. Doorscript has been removed.", s.Lines);
         Assert.True(door.IsDestroyed);
+        Assert.Equal(Quaternion.Identity, leaf.Transform.LocalRotation);
     }
 
     [Fact]

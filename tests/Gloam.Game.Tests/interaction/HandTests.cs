@@ -23,8 +23,10 @@ public class HandTests
         Assert.Same(crowbar, s.Hand._itemInHand);
         Assert.Equal("Objects", lantern.Transform.Parent?.Object.Name);
         Assert.False(lantern._Rigidbody!.IsKinematic);
+        Assert.NotEmpty(lantern._Colliders);
         Assert.All(lantern._Colliders, c => Assert.False(c.IsTrigger));
         Assert.True(crowbar._Rigidbody!.IsKinematic);
+        Assert.NotEmpty(crowbar._Colliders);
         Assert.All(crowbar._Colliders, c => Assert.True(c.IsTrigger));
     }
 
@@ -84,6 +86,7 @@ public class HandTests
         door.Action();
         Assert.Null(s.Hand._itemInHand);
         Assert.Equal("Objects", key.Transform.Parent?.Object.Name);
+        Assert.NotEmpty(key._Colliders);
         Assert.All(key._Colliders, c => Assert.False(c.Enabled));
         Assert.False(door.locked);
         s.Run(0.9);

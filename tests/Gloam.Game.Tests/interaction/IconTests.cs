@@ -62,4 +62,41 @@ public class IconTests
         Assert.True(hint.tex.Enabled);
         Assert.Equal("Old mirror", hint.tex.Text);
     }
+
+    /// <summary>How far an icon may stand from what it marks: on it or just above, never out on a wall.</summary>
+    const float IconReach = 0.2f;
+
+    [Theory]
+    [InlineData("Level_1")]
+    [InlineData("Level_2")]
+    [InlineData("Interaction")]
+    public void Every_icon_sits_on_the_thing_it_marks(string scene)
+    {
+        using var game = new GameWorld();
+        game.Load(scene);
+        game.World.Step(GameWorld.Frame);
+        var marked = game.World.FindObjectsOfType<Interactable>().Where(i => i._Icon is not null).ToList();
+        Assert.NotEmpty(marked);
+
+        var astray = marked.Where(i => Distance(i._Icon!.Transform.Position, i.Object) > IconReach)
+            .Select(i => $"{i.Object.Path} ({Distance(i._Icon!.Transform.Position, i.Object):0.00} m off)").ToList();
+
+        Assert.True(astray.Count == 0, "icons away from their objects: " + string.Join(", ", astray));
+    }
+
+    /// <summary>From a point to the box round an object's meshes (its own position when it draws nothing).</summary>
+    static float Distance(Vector3 point, SceneObject obj)
+    {
+        var renderers = obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        if (renderers.Count == 0) return Vector3.Distance(point, obj.Transform.Position);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in renderers)
+        {
+            var half = MeshBounds.WorldSize(r) / 2;
+            min = Vector3.Min(min, r.Transform.Position - half);
+            max = Vector3.Max(max, r.Transform.Position + half);
+        }
+        return Vector3.Distance(point, Vector3.Clamp(point, min, max));
+    }
 }

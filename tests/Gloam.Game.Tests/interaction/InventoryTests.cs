@@ -33,7 +33,11 @@ public class InventoryTests
         float middle = (a.GetTargetPosition().X + c.GetTargetPosition().X) / 2;
         Near.Equal(new Vector3(start.X - middle, start.Y, start.Z), row.Transform.LocalPosition);
         Near.Equal(c._CalcInvPosition, c.Transform.LocalPosition);
-        Assert.All(new[] { a, b, c }, item => Assert.False(item._Colliders.Exists(collider => collider.Enabled)));
+        Assert.All(new[] { a, b, c }, item =>
+        {
+            Assert.NotEmpty(item._Colliders);
+            Assert.False(item._Colliders.Exists(collider => collider.Enabled));
+        });
     }
 
     [Fact]

@@ -185,7 +185,7 @@ public class OtherKindsTests
         using var s = new Sandbox();
         var revolver = s.Object("/Objects/Revolver");
         var icon = revolver.GetComponent<Interactable>()!._Icon!;
-        Assert.Equal(revolver.Transform.Position.Y + 0.35f, icon.Transform.Position.Y, 2);
+        Assert.Equal(revolver.Transform.Position.Y + 0.2f, icon.Transform.Position.Y, 2);
         Assert.Equal(revolver.Transform.Position.X, icon.Transform.Position.X, 2);
         revolver.GetComponent<Interactable>()!.Action();
         s.Run(3);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Game.interaction;
+using Gloam.Game.Tests.player;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 
@@ -229,4 +230,69 @@ public class ScannerTests
         Assert.Equal(1, s.Actions);
         Assert.Single(s.Lines, l => l == "Interactions:Action");
     }
+
+    [Theory]
+    [InlineData(16f / 9f)]
+    [InlineData(4f / 3f)]
+    [InlineData(9f / 16f)] // a window far taller than wide
+    public void A_watched_note_fills_most_of_the_view_in_any_window(float aspect)
+    {
+        using var s = new Sandbox();
+        s.Camera.Aspect = aspect;
+        var note = s.Object("/Objects/Note");
+        s.Stand(-1.3f, 0.45f, 0);
+        s.LookAt(note.Transform.Position);
+        s.Press();
+        s.Run(1.5); // it has glided into the slot
+
+        var paper = note.Find("Paper")!.Transform;
+        var corners = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0) }
+            .Select(c => s.Camera.WorldToViewportPoint(paper.TransformPoint(c))).ToArray();
+        float height = MathF.Abs(corners[1].Y - corners[0].Y), width = MathF.Abs(corners[1].X - corners[0].X);
+        Assert.InRange(MathF.Max(height, width), 0.6f, 0.8f);
+        Assert.True(height <= 1 && width <= 1, "the whole sheet is in view");
+    }
+
+    public static TheoryData<string, Action<SceneObject>, string, string> Refusals => new()
+    {
+        // what the thing waits for -> the words on the hint line and the sound of the try
+        { "a key", o => { var i = o.GetComponent<Interactable>()!; i.itemName = "Iron key"; o.AddComponent<Interactable_Audio>()._LockedClip = "LockRattle"; }, "Locked", "LockRattle" },
+        { "a later moment", o => o.GetComponent<Interactable>()!.stageNumber = 9, "Locked", "Thud" },
+        { "the designer's own words", o => { var i = o.GetComponent<Interactable>()!; i.stageNumber = 9; i._RefusedText = "Something holds it from the other side"; i._RefusedClip = "Knocking"; },
+            "Something holds it from the other side", "Knocking" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Acting_on_something_that_will_not_yield_answers_with_words_and_a_sound(string _, Action<SceneObject> setup, string words, string sound)
+    {
+        using var s = FacingTheFrontWall();
+        var ears = s.Game.RecordSounds();
+        var panel = s.Panel(1, setup: setup);
+        Assert.Equal(panel, s.Scanner.lastRecognized);
+
+        s.Press();
+        s.Run(0.5);
+
+        Assert.Equal(0, s.Actions);
+        Assert.Contains(sound, ears.Started);
+        Assert.Equal(words, Hint(s));
+        s.Run(1.5);
+        Assert.Equal("Panel", Hint(s)); // then the line names the thing again
+    }
+
+    [Fact]
+    public void A_thing_waiting_for_its_moment_without_a_lock_says_so_too()
+    {
+        using var s = FacingTheFrontWall();
+        var panel = s.Panel(1, setup: o => o.GetComponent<Interactable>()!.stageNumber = 9);
+        panel.GetComponent<Interactable>()!.locked = false; // its stage condition without the lock it starts with: the action is offered, then refused
+        s.Run(0.1);
+        s.Press();
+        s.Run(0.2);
+        Assert.Equal(0, s.Actions);
+        Assert.Equal("It won't open yet", Hint(s));
+    }
+
+    static string Hint(Sandbox s) => s.Scanner.myUnderline!.tex!.Text;
 }

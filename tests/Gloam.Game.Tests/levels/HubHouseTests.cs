@@ -74,40 +74,42 @@ public class HubHouseTests(HubHouseFixture fixture) : IClassFixture<HubHouseFixt
     [Fact]
     public void Everything_that_can_be_seen_can_be_bumped_into() => Assert.Empty(House.PiecesWithoutColliders());
 
-    [Fact]
-    public void A_player_walks_from_the_front_door_up_the_stairs_and_into_a_bedroom()
+    /// <summary>From the hall by the front door, the waypoints' floor plan; the walk ends on the last one.</summary>
+    static readonly Vector3[] UpToTheBedroom =
+    {
+        new(0.8f, 0, -1.4f),   // the foot of the stairs
+        new(0.8f, 0, 4.25f),   // up to the top
+        new(-0.3f, 0, 4.2f),   // round onto the landing
+        new(-0.6f, 0, -2.5f),
+        new(-3.0f, 0, -2.5f),  // through the bedroom door
+    };
+
+    static readonly Vector3[] DownToTheCellar =
+    {
+        new(-0.6f, 0, 2.8f),
+        new(-2.3f, 0, 2.9f),   // through the kitchen door
+        new(-3.0f, 0, 4.0f),   // round the table
+        new(-3.7f, 0, 4.45f),
+        new(-3.7f, 0, 5.6f),   // through the cellar door
+        new(-3.7f, 0, 10.2f),  // down the stairs
+        new(-4.0f, 0, 11.8f),
+    };
+
+    public static TheoryData<string, Vector3[], float> Routes => new()
+    {
+        { "up the stairs into a bedroom", UpToTheBedroom, Upstairs },
+        { "through the kitchen down into the cellar", DownToTheCellar, Cellar },
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void A_player_walks_from_the_hall_through_the_house(string _, Vector3[] route, float endFloor)
     {
         using var house = new LevelProbe("HubHouse");
 
-        var end = house.Walk(new Vector3(0, Ground, -4), new Vector3[]
-        {
-            new(0.8f, 0, -1.4f),   // the foot of the stairs
-            new(0.8f, 0, 4.25f),   // up to the top
-            new(-0.3f, 0, 4.2f),   // round onto the landing
-            new(-0.6f, 0, -2.5f),
-            new(-3.0f, 0, -2.5f),  // through the bedroom door
-        });
+        var end = house.Walk(new Vector3(0, Ground, -4), route);
 
-        AssertNear(new Vector3(-3.0f, Upstairs, -2.5f), end);
-    }
-
-    [Fact]
-    public void A_player_walks_from_the_hall_through_the_kitchen_down_into_the_cellar()
-    {
-        using var house = new LevelProbe("HubHouse");
-
-        var end = house.Walk(new Vector3(0, Ground, -4), new Vector3[]
-        {
-            new(-0.6f, 0, 2.8f),
-            new(-2.3f, 0, 2.9f),   // through the kitchen door
-            new(-3.0f, 0, 4.0f),   // round the table
-            new(-3.7f, 0, 4.45f),
-            new(-3.7f, 0, 5.6f),   // through the cellar door
-            new(-3.7f, 0, 10.2f),  // down the stairs
-            new(-4.0f, 0, 11.8f),
-        });
-
-        AssertNear(new Vector3(-4.0f, Cellar, 11.8f), end);
+        AssertNear(route[^1] with { Y = endFloor }, end);
     }
 
     [Fact]
@@ -118,9 +120,7 @@ public class HubHouseTests(HubHouseFixture fixture) : IClassFixture<HubHouseFixt
         game.Run(1.5); // the eyes open and the body settles on the floor
         var body = game.World.FindWithTag(Tags.Playr)!.Transform;
         float standing = body.Position.Y;
-        var route = new Vector3[] { new(0.8f, 0, -1.4f), new(0.8f, 0, 4.25f), new(-0.3f, 0, 4.2f), new(-0.6f, 0, -2.5f), new(-3.0f, 0, -2.5f) };
-
-        foreach (var waypoint in route)
+        foreach (var waypoint in UpToTheBedroom)
         {
             for (double t = 0; t < 8; t += GameWorld.Frame)
             {
@@ -136,7 +136,7 @@ public class HubHouseTests(HubHouseFixture fixture) : IClassFixture<HubHouseFixt
         game.Run(0.5);
 
         var end = body.Position;
-        Assert.True(Vector3.Distance(new Vector3(-3.0f, 0, -2.5f), end with { Y = 0 }) < 0.4f, $"the player got to {end}");
+        Assert.True(Vector3.Distance(UpToTheBedroom[^1], end with { Y = 0 }) < 0.4f, $"the player got to {end}");
         Assert.Equal(Upstairs + standing, end.Y, 0.1f);
     }
 

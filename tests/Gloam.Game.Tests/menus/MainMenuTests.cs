@@ -253,7 +253,7 @@ public class MainMenuTests
         var launcher = new RecordingLauncher();
         game.World.SetService(new GameConfiguration
         {
-            Web = new WebPages { WebSite = "https://www.gloam.example/", Facebook = "https://facebook.gloam.example/", Twitter = "", PrivacyPolicy = "https://www.gloam.example/privacy" },
+            Web = new Dictionary<string, string> { ["WebSite"] = "https://www.gloam.example/", ["Facebook"] = "https://facebook.gloam.example/", ["PrivacyPolicy"] = "https://www.gloam.example/privacy" },
         });
         game.World.SetService(new SystemBrowser(game.World.Log, launcher, "xdg-open"));
         game.Load("MainMenu"); // the consent dialogue asks: its privacy policy button is there

@@ -58,19 +58,11 @@ internal static class MenuDriver
     }
 
     /// <summary>
-    /// Steps until the level the main menu loads in the background is running. The scene is read on a
-    /// worker, so a busy machine gets up to ten seconds of the wall clock for it, not a number of frames.
+    /// Steps until the level the main menu loads is running: its loading screen, an advert in VR, and the
+    /// frames a scene takes to arrive, all well within ten seconds of game time.
     /// </summary>
-    public static void WaitForLoad(GameWorld game, string scene)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (game.World.ActiveScene.Name != scene)
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"{scene} never loaded; the log says:\n" + string.Join("\n", game.Lines.TakeLast(20)));
-            game.World.Step(GameWorld.Frame);
-            if (game.World.ActiveScene.Name != scene) Thread.Sleep(1);
-        }
-    }
+    public static void WaitForLoad(GameWorld game, string scene) =>
+        game.RunUntil(() => game.World.ActiveScene.Name == scene, maxSeconds: 10);
 
     /// <summary>The main menu with the consent already given, so its dialogue does not ask.</summary>
     public static MainMenu OpenMainMenu(GameWorld game)

@@ -98,7 +98,7 @@ public class PlayerDamageTests
     }
 
     [Fact]
-    public void Healing_clears_the_overlays_and_quiets_the_heartbeat_step_by_step()
+    public void Healing_clears_the_overlays_and_quiets_the_heartbeat_one_step_per_heal()
     {
         using var game = PlayerWorld.InLevel();
         game.Settle();
@@ -121,5 +121,8 @@ public class PlayerDamageTests
         Assert.Equal(4, player.HP);
         Assert.False(player._Heartbeat.IsPlaying);
         Assert.True(player._DmgFX1!.myImage!.Color.A < 0.01f);
+        // A heal over several points takes only the step of the value it reaches, as the design has it:
+        // the overlay of 2 hit points stays up until a later heal arrives at 3.
+        Assert.True(player._DmgFX2.myImage.Color.A > 0.1f);
     }
 }

@@ -164,6 +164,7 @@ public class WeaponTests
         Assert.False(gun._MuzzleFlash!.PlayOnStart);
         Assert.Equal("0/0", gun._AmmoText!.Text);
         Assert.NotNull(gun._AudSource);
+        Assert.NotEmpty(gun._Renderers);
         Assert.All(gun._Renderers, r => Assert.False(r.Enabled));
         Assert.NotNull(gun._AmmoText.Canvas);
 

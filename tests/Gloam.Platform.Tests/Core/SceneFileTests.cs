@@ -58,8 +58,11 @@ public class Keeper : Behaviour
 
 public class SceneFileTests
 {
+    /// <summary>The tags a game would hand over, beside the engine's own.</summary>
+    static readonly IReadOnlySet<string> GameTags = new HashSet<string>(EngineTags.All) { "Interactable", "Objects", "Settings" };
+
     static World WorldWith(params (string Path, string Text)[] files) =>
-        new(0, new SceneCatalogue(SceneFixture.Folder(files), typeof(Fixture).Assembly));
+        new(0, new SceneCatalogue(SceneFixture.Folder(files), GameTags, typeof(Fixture).Assembly));
 
     const string Door = """
         { "name": "Door", "tag": "Interactable", "static": true,
@@ -218,36 +221,61 @@ public class SceneFileTests
         var world = WorldWith(("scenes/Good.json", """{ "objects": [] }"""));
         Assert.False(world.LoadScene(name));
         Assert.True(world.LoadSceneAsync(name).IsDone);
+        Assert.Equal(2, world.Log.Lines.Count); // one refusal each
         Assert.All(world.Log.Lines, l => Assert.Equal($"Scene \"{name}\" is not in the catalogue", l.Text));
     }
 
-    [Fact]
-    public void An_async_load_reports_progress_keeps_the_old_scene_running_and_then_swaps()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_async_load_keeps_the_old_scene_running_and_swaps_on_a_fixed_frame_however_it_is_read(bool inBackground)
     {
         var world = WorldWith(("scenes/Menu.json", """{ "objects": [ { "name": "Menu", "components": [ { "type": "Fixture" } ] } ] }"""),
             ("scenes/Level.json", """{ "objects": [ { "name": "Level" } ] }"""));
+        world.PrepareScenesInBackground = inBackground;
         world.LoadScene("Menu");
         world.Step(0);
         var menu = world.Find("Menu")!.GetComponent<Fixture>()!;
 
         var operation = world.LoadSceneAsync("Level");
-        Assert.False(operation.IsDone);
-        Assert.InRange(operation.Progress, 0f, 0.9f);
-        Assert.Equal("Menu", world.ActiveScene.Name);
-        // The file is read on a worker; give a busy machine up to ten seconds to get to it.
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!operation.IsDone && DateTime.UtcNow < deadline)
+        long asked = world.Time.FrameCount;
+        var progress = new List<float>();
+        while (!operation.IsDone)
         {
-            Thread.Sleep(1);
+            Assert.Equal("Menu", world.ActiveScene.Name);
+            progress.Add(operation.Progress);
             world.Step(1 / 60.0);
         }
 
-        Assert.True(operation.IsDone);
+        Assert.Equal(asked + World.SceneSwapFrames, world.Time.FrameCount);
         Assert.Null(operation.Error);
         Assert.Equal(1f, operation.Progress);
+        Assert.Equal(progress.Order(), progress);
+        Assert.InRange(progress[^1], 0.5f, 0.9f);
         Assert.Equal("Level", world.ActiveScene.Name);
         Assert.True(menu.IsDestroyed);
         Assert.NotNull(world.Find("Level"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_scene_loaded_asynchronously_is_refused_on_the_swap_frame_and_the_old_scene_stays(bool inBackground)
+    {
+        var world = WorldWith(("scenes/Menu.json", """{ "objects": [ { "name": "Menu" } ] }"""),
+            ("scenes/Broken.json", """{ "objects": [ { "name": "A", "tag": "Playa" } ] }"""));
+        world.PrepareScenesInBackground = inBackground;
+        world.LoadScene("Menu");
+        world.Step(0);
+
+        var operation = world.LoadSceneAsync("Broken");
+        long asked = world.Time.FrameCount;
+        while (!operation.IsDone) world.Step(1 / 60.0);
+
+        Assert.Equal(asked + World.SceneSwapFrames, world.Time.FrameCount);
+        Assert.Equal("assets/scenes/Broken.json: /A: tag: unknown tag \"Playa\"", operation.Error);
+        Assert.Equal("Menu", world.ActiveScene.Name);
+        Assert.NotNull(world.Find("Menu"));
     }
 
     [Fact]
@@ -298,14 +326,14 @@ public class SceneFileTests
     {
         var world = new World();
         var player = world.CreateObject("Player");
-        player.Tag = Tags.Playr;
+        player.Tag = "Playr";
         var head = world.CreateObject("Head", world.CreateObject("Body", player.Transform).Transform);
         head.AddComponent<Fixture>();
         var hidden = world.CreateObject("Hidden");
         hidden.AddComponent<Fixture>();
         hidden.SetActive(false);
 
-        Assert.Same(player, world.FindWithTag(Tags.Playr));
+        Assert.Same(player, world.FindWithTag("Playr"));
         Assert.Same(head, world.Find("/Player/Body/Head"));
         Assert.Same(head, player.Find("Body/Head"));
         Assert.Same(head, world.Find("Head"));

@@ -129,7 +129,7 @@ public class CollisionTests
         scene.Floor();
         var drawer = scene.Box("Drawer", new Vector3(0, 0.5f, 3), new Vector3(2, 1, 1));
         var drawerHeard = drawer.AddComponent<ContactRecorder>();
-        var player = scene.Player(Vector3.Zero, Tags.Playr);
+        var player = scene.Player(Vector3.Zero, "Playr");
         var playerHeard = player.Object.AddComponent<ContactRecorder>();
 
         scene.Walk(player, new Vector3(0, 0, 2), frames: 90);
@@ -138,7 +138,7 @@ public class CollisionTests
 
         var bump = Assert.Single(drawerHeard.CollisionEnters);
         Assert.Same(player, bump.Other);
-        Assert.Equal(Tags.Playr, bump.Object.Tag);
+        Assert.Equal("Playr", bump.Object.Tag);
         Assert.Equal(new Vector3(0, 0, 1), bump.Normal, new VectorTolerance(1e-3f)); // pushes the drawer away from the player
         Assert.True(pushing > 10, "the drawer heard of the player on every step he pushed");
         Assert.Single(drawerHeard.CollisionExits);

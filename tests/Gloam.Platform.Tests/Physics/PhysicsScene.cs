@@ -41,7 +41,7 @@ internal sealed class PhysicsScene
     }
 
     /// <summary>A player-sized controller (1.8 tall, radius 0.3) standing with its feet at <paramref name="feet"/>.</summary>
-    public CharacterController Player(Vector3 feet, string tag = Tags.Untagged)
+    public CharacterController Player(Vector3 feet, string tag = EngineTags.Untagged)
     {
         var obj = World.CreateObject("Player");
         obj.Tag = tag;

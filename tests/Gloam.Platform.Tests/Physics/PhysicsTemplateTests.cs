@@ -45,12 +45,12 @@ public class PhysicsTemplateTests
         scene.Floor();
         var door = scene.World.Instantiate("SwingingDoor", new Vector3(-0.45f, 0, 2))!;
         var heard = door.AddComponent<ContactRecorder>();
-        var player = scene.Player(Vector3.Zero, Tags.Playr);
+        var player = scene.Player(Vector3.Zero, "Playr");
 
         scene.Walk(player, new Vector3(0, 0, 1), frames: 90);
 
         var entered = Assert.Single(heard.TriggerEnters);
-        Assert.Equal(Tags.Playr, entered.Object.Tag);
+        Assert.Equal("Playr", entered.Object.Tag);
     }
 
     [Fact]

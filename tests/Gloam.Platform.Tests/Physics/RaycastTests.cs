@@ -95,6 +95,36 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_mask_is_made_from_layers_and_never_from_a_bare_layer_number()
+    {
+        Assert.DoesNotContain(typeof(LayerMask).GetConstructors(), c => c.GetParameters() is [{ ParameterType.IsPrimitive: true }]);
+        Assert.True(LayerMask.Of(Layers.Player).Contains(Layers.Player));
+        Assert.False(LayerMask.Of(Layers.Player).Contains(Layers.Default));
+    }
+
+    [Fact]
+    public void A_query_can_pass_over_the_colliders_of_the_object_that_casts_it_and_its_children()
+    {
+        var scene = new PhysicsScene();
+        var caster = scene.Box("Caster", Eye, Vector3.One);
+        var shield = scene.Box("Shield", new Vector3(0, 1, 2), Vector3.One);
+        shield.Transform.SetParent(caster.Transform, keepWorldPose: true);
+        var wall = scene.Box("Wall", new Vector3(0, 1, 6), Vector3.One);
+        var hits = new RaycastHit[4];
+        var touched = new Collider[4];
+
+        Assert.True(scene.Physics.Raycast(Eye, Ahead, out var blocked));
+        Assert.Same(shield, blocked.Object);
+        Assert.True(scene.Physics.Raycast(Eye, Ahead, out var past, ignore: caster));
+        Assert.Same(wall, past.Object);
+        Assert.Equal(1, scene.Physics.RaycastAll(Eye, Ahead, hits, ignore: caster));
+        Assert.False(scene.Physics.CheckSphere(new Vector3(0, 1, 1.5f), 0.2f, ignore: caster));
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(0, 1, 1.5f), 0.2f, touched, ignore: caster));
+        Assert.Equal(0, scene.Physics.OverlapBox(new Vector3(0, 1, 1.5f), new Vector3(0.1f), Quaternion.Identity, touched, ignore: caster));
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(0, 1, 1.5f), 0.2f, touched));
+    }
+
+    [Fact]
     public void Trigger_volumes_are_passed_through_unless_the_ray_asks_for_them()
     {
         var scene = new PhysicsScene();

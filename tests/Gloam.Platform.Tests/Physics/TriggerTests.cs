@@ -18,7 +18,7 @@ public class TriggerTests
         var scene = new PhysicsScene();
         scene.Floor();
         var (_, volumeHeard) = Volume(scene, new Vector3(0, 1, 5), new Vector3(2, 2, 2));
-        var player = scene.Player(Vector3.Zero, Tags.Playr);
+        var player = scene.Player(Vector3.Zero, "Playr");
         var playerHeard = player.Object.AddComponent<ContactRecorder>();
         var insideAt = new List<float>();
         volumeHeard.WhenTriggerEnter = _ => insideAt.Add(player.Transform.Position.Z);
@@ -29,7 +29,7 @@ public class TriggerTests
         Assert.Equal(new Collider[] { player }, volumeHeard.TriggerExits);
         Assert.Single(playerHeard.TriggerEnters);
         Assert.Single(playerHeard.TriggerExits);
-        Assert.Equal(Tags.Playr, volumeHeard.TriggerEnters[0].Object.Tag);
+        Assert.Equal("Playr", volumeHeard.TriggerEnters[0].Object.Tag);
         Assert.InRange(insideAt[0], 3.6f, 3.9f); // the capsule's front (radius 0.3) meets the volume's face at 4
         Assert.InRange(volumeHeard.TriggerStays, 20, 60);
     }

@@ -12,7 +12,7 @@ public class CameraTests
         var world = new World();
         world.CreateObject("Security camera").AddComponent<Camera>();
         var eyes = world.CreateObject("Eyes");
-        eyes.Tag = Tags.MainCamera;
+        eyes.Tag = EngineTags.MainCamera;
         var camera = eyes.AddComponent<Camera>();
         Assert.Same(camera, Camera.Main(world));
         camera.Enabled = false;

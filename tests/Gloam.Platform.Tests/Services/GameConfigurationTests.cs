@@ -39,8 +39,8 @@ public sealed class GameConfigurationTests : IDisposable
         Assert.Equal("from-the-file", settings.SavePassword);
         Assert.Null(settings.DataDir);
         Assert.False(settings.SimulateHeadset);
-        Assert.Equal("https://www.gloam.example/privacy", settings.Web.PrivacyPolicy);
-        Assert.Equal("", settings.Web.Twitter);
+        Assert.Equal("https://www.gloam.example/privacy", settings.Web["PrivacyPolicy"]);
+        Assert.False(settings.Web.ContainsKey("Twitter"), "an empty address is no address");
         Assert.Equal(new AdvertSettings { Debug = true, ReadySeconds = 2.5, CloseAfterSeconds = 4 }, settings.Adverts);
         Assert.Empty(_log.Lines);
     }

@@ -10,9 +10,11 @@ public sealed class LocalAdvertsTests : IDisposable
     readonly AdvertSettings _settings = new() { ReadySeconds = 2, CloseAfterSeconds = 5 };
     double _now = 100;
 
+    static readonly HouseAdvert[] Adverts = [new("Maker", "First", "The first advert."), new("Maker", "Second", "The second advert.")];
+
     public void Dispose() => _folder.Dispose();
 
-    LocalAdverts Open() => new(DataFolder.Open(_folder.Path, _log), _log, _settings, () => _now);
+    LocalAdverts Open() => new(DataFolder.Open(_folder.Path, _log), _log, _settings, () => _now, Adverts);
 
     [Theory]
     [InlineData(true)]
@@ -63,7 +65,7 @@ public sealed class LocalAdvertsTests : IDisposable
 
         _now += 5;
         Assert.True(adverts.Card.Close());
-        Assert.Equal("Gloam", closedBy);
+        Assert.Equal("Maker", closedBy);
         Assert.False(adverts.IsInterstitialReady);
         _now += 2;
         Assert.True(adverts.IsInterstitialReady);
@@ -96,6 +98,29 @@ public sealed class LocalAdvertsTests : IDisposable
     }
 
     [Fact]
+    public void The_adverts_the_game_hands_over_take_turns()
+    {
+        var adverts = Open();
+        adverts.Initialize();
+        var headlines = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            _now += 2;
+            Assert.True(adverts.ShowInterstitial(_ => { }));
+            headlines.Add(adverts.Card.Headline);
+            _now += 5;
+            adverts.Card.Close();
+        }
+        Assert.Equal(["First", "Second", "First"], headlines);
+    }
+
+    [Fact]
+    public void Local_adverts_without_an_advert_to_show_are_refused()
+    {
+        Assert.Throws<ArgumentException>(() => new LocalAdverts(DataFolder.Open(_folder.Path, _log), _log, _settings, () => _now, []));
+    }
+
+    [Fact]
     public void Showing_without_a_ready_interstitial_is_refused()
     {
         var adverts = Open();
@@ -113,7 +138,7 @@ public sealed class LocalAdvertsTests : IDisposable
     [Fact]
     public void The_debug_flag_comes_from_the_settings_and_the_writer_keeps_the_latest_lines()
     {
-        var adverts = new LocalAdverts(DataFolder.Open(_folder.Path, _log), _log, _settings with { Debug = true }, () => _now);
+        var adverts = new LocalAdverts(DataFolder.Open(_folder.Path, _log), _log, _settings with { Debug = true }, () => _now, Adverts);
         Assert.True(adverts.DebugMode);
 
         for (int i = 1; i <= 10; i++) adverts.WriteDebugText($"line {i}");

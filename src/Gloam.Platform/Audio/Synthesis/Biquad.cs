@@ -4,7 +4,7 @@ namespace Gloam.Platform.Audio;
 /// A two-pole, two-zero filter (the cookbook forms: low-pass, high-pass, band-pass, peaking). A struct,
 /// kept in locals and fields and changed in place; move a cutoff every few dozen samples, not every sample.
 /// </summary>
-internal struct Biquad
+public struct Biquad
 {
     float _b0, _b1, _b2, _a1, _a2, _z1, _z2;
 

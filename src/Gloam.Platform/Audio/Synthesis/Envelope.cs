@@ -1,7 +1,7 @@
 namespace Gloam.Platform.Audio;
 
 /// <summary>Level shapes over time (t in seconds), used by every recipe.</summary>
-internal static class Envelope
+public static class Envelope
 {
     /// <summary>Rises linearly over <paramref name="attack"/>, then dies exponentially (<paramref name="decay"/> = time to about -60 dB).</summary>
     public static float Hit(float t, float attack, float decay)

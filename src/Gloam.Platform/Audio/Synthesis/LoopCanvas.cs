@@ -7,7 +7,7 @@ namespace Gloam.Platform.Audio;
 /// <see cref="Fold"/> then blends the part after the period into its start. Periodic parts match exactly;
 /// only free-running noise is crossfaded, which the ear cannot hear as a seam.
 /// </summary>
-internal sealed class LoopCanvas
+public sealed class LoopCanvas
 {
     public LoopCanvas(int rate, int channels, int periodFrames, float preRoll, float crossfade)
     {

@@ -4,7 +4,7 @@ namespace Gloam.Platform.Audio;
 /// Coloured noise from a random source: white (hiss), pink (equal energy per octave: wind, rain, breath)
 /// and brown (a deep rumble). Each call returns one sample in roughly -1..1.
 /// </summary>
-internal sealed class Noise(SynthRandom random)
+public sealed class Noise(SynthRandom random)
 {
     float _p0, _p1, _p2, _brown;
 

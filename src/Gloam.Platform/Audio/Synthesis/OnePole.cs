@@ -1,7 +1,7 @@
 namespace Gloam.Platform.Audio;
 
 /// <summary>A one-pole smoother: a gentle 6 dB/octave low-pass (and, subtracted, a way to take out DC).</summary>
-internal struct OnePole
+public struct OnePole
 {
     float _a, _y;
 

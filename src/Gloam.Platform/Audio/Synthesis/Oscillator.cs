@@ -6,7 +6,7 @@ namespace Gloam.Platform.Audio;
 /// The <c>Step</c> forms take the phase increment (frequency / sample rate) for hot loops that
 /// compute it once per block.
 /// </summary>
-internal struct Oscillator
+public struct Oscillator
 {
     const int TableSize = 4096;
 

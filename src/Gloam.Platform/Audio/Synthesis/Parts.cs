@@ -5,7 +5,7 @@ namespace Gloam.Platform.Audio;
 /// may lie before the buffer or past its end: what falls outside is skipped), so the same block serves
 /// one-shots and loop canvases alike.
 /// </summary>
-internal static class Parts
+public static class Parts
 {
     /// <summary>A body blow: a sine that drops in pitch as it dies (a heel on boards, a fist, a heartbeat).</summary>
     public static void Thump(float[] buffer, int rate, int start, float fromHz, float toHz, float decay, float level)

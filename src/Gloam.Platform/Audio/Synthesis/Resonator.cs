@@ -5,7 +5,7 @@ namespace Gloam.Platform.Audio;
 /// inharmonic frequencies are metal (bells, gongs, lock parts), glass, or the planks of a creaking door.
 /// An impulse of 1 rings at amplitude about 1.
 /// </summary>
-internal struct Resonator
+public struct Resonator
 {
     float _c1, _c2, _gain, _y1, _y2;
 

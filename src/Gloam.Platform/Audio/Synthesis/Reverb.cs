@@ -5,7 +5,7 @@ namespace Gloam.Platform.Audio;
 /// Schroeder-Moorer design), the right ear's delays a little longer so that a mono sound comes out wide.
 /// <c>size</c> 0..1 sets the decay (a closet to a cathedral), <c>damping</c> 0..1 how fast the highs die.
 /// </summary>
-internal sealed class Reverb
+public sealed class Reverb
 {
     static readonly int[] CombTunings = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
     static readonly int[] AllPassTunings = { 556, 441, 341, 225 };

@@ -9,7 +9,7 @@ public sealed class SoundRecipe
 {
     readonly Func<Synth, float[]> _render;
 
-    internal SoundRecipe(string name, double length, int sampleRate, int channels, bool loops, string description, Func<Synth, float[]> render)
+    public SoundRecipe(string name, double length, int sampleRate, int channels, bool loops, string description, Func<Synth, float[]> render)
     {
         Name = name;
         Length = length;

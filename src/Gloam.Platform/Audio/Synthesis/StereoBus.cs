@@ -5,7 +5,7 @@ namespace Gloam.Platform.Audio;
 /// Layers add into it with a pan (equal power) and a send level; <see cref="Render"/> runs the room and
 /// interleaves the result.
 /// </summary>
-internal sealed class StereoBus(int frames)
+public sealed class StereoBus(int frames)
 {
     public float[] Left { get; } = new float[frames];
     public float[] Right { get; } = new float[frames];

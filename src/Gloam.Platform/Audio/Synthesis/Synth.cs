@@ -4,7 +4,7 @@ namespace Gloam.Platform.Audio;
 /// What a recipe renders with: the format, a random source seeded from the recipe's name, and the
 /// finishing steps every sound shares (DC removal, level, a clean end, or a seamless loop).
 /// </summary>
-internal sealed class Synth
+public sealed class Synth
 {
     public Synth(SoundRecipe recipe)
     {

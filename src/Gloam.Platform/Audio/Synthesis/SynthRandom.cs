@@ -4,7 +4,7 @@ namespace Gloam.Platform.Audio;
 /// Random numbers for synthesis (SplitMix64): small, fast and exactly repeatable from a seed, unlike
 /// library generators whose sequence is not promised across runtime versions.
 /// </summary>
-internal sealed class SynthRandom(ulong seed)
+public sealed class SynthRandom(ulong seed)
 {
     ulong _state = seed;
 

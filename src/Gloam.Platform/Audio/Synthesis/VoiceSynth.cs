@@ -5,7 +5,7 @@ namespace Gloam.Platform.Audio;
 /// human, or not), shaped by four formant resonances that move between the vowels. Screams, groans,
 /// grunts, growls and whispers are this with different pitch, vowel, breath and roughness over time.
 /// </summary>
-internal sealed class VoiceSynth
+public sealed class VoiceSynth
 {
     // Formant centres (Hz) and levels of an adult voice for A, E, I, O, U; a vowel position 0..4 blends them.
     static readonly float[][] Centres =

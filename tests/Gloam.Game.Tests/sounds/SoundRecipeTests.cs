@@ -1,6 +1,6 @@
 using Gloam.Platform.Audio;
 
-namespace Gloam.Platform.Tests.Audio;
+namespace Gloam.Game.Tests.sounds;
 
 /// <summary>
 /// Every sound rendered twice, concurrently, as devices synthesising in the background would. Dedicated
@@ -92,7 +92,7 @@ public class SoundRecipeTests(RenderedSounds rendered) : IClassFixture<RenderedS
     [Fact]
     public void The_library_makes_each_sound_once_and_only_when_its_samples_are_needed()
     {
-        var library = new AudioLibrary();
+        var library = new AudioLibrary(SoundRecipes.Catalogue);
         var clip = library.Get(SoundNames.Footstep1)!;
 
         Assert.False(clip.IsReady);

@@ -1,8 +1,10 @@
-namespace Gloam.Platform.Audio;
+using Gloam.Platform.Audio;
+
+namespace Gloam.Game.sounds;
 
 /// <summary>
-/// Every built-in sound, by name. Sound effects are mono at 44.1 kHz (so 3D sources can place them);
-/// music is stereo at 22.05 kHz, which its dark, soft spectrum does not miss and which halves its cost.
+/// Every sound of the game, by name; <see cref="Catalogue"/> is what the game hands to the engine.
+/// Sound effects are mono at 44.1 kHz (so 3D sources can place them); music is stereo at 22.05 kHz, which its dark, soft spectrum does not miss and which halves its cost.
 /// The recipes live in partial files by theme (player, doors, ghost, enemy, gun, atmosphere, music).
 /// </summary>
 public static partial class SoundRecipes
@@ -10,15 +12,13 @@ public static partial class SoundRecipes
     internal const int EffectRate = 44100;
     internal const int MusicRate = 22050;
 
-    static readonly SoundRecipe[] Recipes =
+    public static SoundCatalogue Catalogue { get; } = new(
         PlayerSounds().Concat(HouseSounds()).Concat(GhostSounds()).Concat(EnemySounds())
-            .Concat(GunSounds()).Concat(AtmosphereSounds()).Concat(MusicTracks()).ToArray();
+            .Concat(GunSounds()).Concat(AtmosphereSounds()).Concat(MusicTracks()));
 
-    static readonly Dictionary<string, SoundRecipe> ByName = Recipes.ToDictionary(r => r.Name, StringComparer.Ordinal);
+    public static IReadOnlyList<SoundRecipe> All => Catalogue.All;
 
-    public static IReadOnlyList<SoundRecipe> All => Recipes;
-
-    public static SoundRecipe? Find(string name) => ByName.GetValueOrDefault(name);
+    public static SoundRecipe? Find(string name) => Catalogue.Find(name);
 
     static SoundRecipe Effect(string name, double length, string description, Func<Synth, float[]> render) =>
         new(name, length, EffectRate, 1, loops: false, description, render);

@@ -1,9 +1,11 @@
-namespace Gloam.Platform.Core;
+using Gloam.Platform.Core;
+
+namespace Gloam.Game.core;
 
 /// <summary>The tags the game looks objects up by.</summary>
 public static class Tags
 {
-    public const string Untagged = "Untagged";
+    public const string Untagged = EngineTags.Untagged;
     public const string Playr = "Playr";
     public const string Settings = "Settings";
     public const string Management = "Management";
@@ -18,12 +20,12 @@ public static class Tags
     public const string EventRaycast = "EventRaycast";
     public const string ItemTray = "ItemTray";
     public const string PlayerPlatform = "PlayerPlatform";
-    public const string MainCamera = "MainCamera";
+    public const string MainCamera = EngineTags.MainCamera;
 
     /// <summary>Every tag a scene file may use; anything else is a typing error in the level data.</summary>
-    public static readonly IReadOnlySet<string> All = new HashSet<string>(StringComparer.Ordinal)
+    public static readonly IReadOnlySet<string> All = new HashSet<string>(EngineTags.All, StringComparer.Ordinal)
     {
-        Untagged, Playr, Settings, Management, Objects, Ghost, GhostPositions, RespawnPosition, Interactable,
-        Enemy, AvCollider, InteractionHint, EventRaycast, ItemTray, PlayerPlatform, MainCamera,
+        Playr, Settings, Management, Objects, Ghost, GhostPositions, RespawnPosition, Interactable,
+        Enemy, AvCollider, InteractionHint, EventRaycast, ItemTray, PlayerPlatform,
     };
 }

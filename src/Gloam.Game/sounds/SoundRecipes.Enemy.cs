@@ -1,4 +1,6 @@
-namespace Gloam.Platform.Audio;
+using Gloam.Platform.Audio;
+
+namespace Gloam.Game.sounds;
 
 public static partial class SoundRecipes
 {

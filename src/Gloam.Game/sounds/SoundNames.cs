@@ -1,4 +1,4 @@
-namespace Gloam.Platform.Audio;
+namespace Gloam.Game.sounds;
 
 /// <summary>
 /// The names of the built-in sounds, as scene files and components write them (an audio source's
@@ -25,6 +25,7 @@ public static class SoundNames
     public const string DrawerOpen = "DrawerOpen";
     public const string DrawerClose = "DrawerClose";
     public const string LockRattle = "LockRattle";
+    public const string Thud = "Thud";
     public const string UnlockClick = "UnlockClick";
     public const string ItemPickup = "ItemPickup";
     public const string LightSwitch = "LightSwitch";

@@ -1,4 +1,6 @@
-namespace Gloam.Platform.Audio;
+using Gloam.Platform.Audio;
+
+namespace Gloam.Game.sounds;
 
 public static partial class SoundRecipes
 {
@@ -11,6 +13,7 @@ public static partial class SoundRecipes
         yield return Effect(SoundNames.DrawerOpen, 1.1, "a wooden drawer pulled out, its contents shifting", s => Drawer(s, opening: true));
         yield return Effect(SoundNames.DrawerClose, 0.9, "a wooden drawer pushed in with a knock", s => Drawer(s, opening: false));
         yield return Effect(SoundNames.LockRattle, 1.0, "a locked handle jerked against its bolt", LockRattle);
+        yield return Effect(SoundNames.Thud, 0.5, "a dull push against something that will not give", Thud);
         yield return Effect(SoundNames.UnlockClick, 0.75, "a key scraping in and the bolt snapping back", UnlockClick);
         yield return Effect(SoundNames.ItemPickup, 1.0, "a rustle and a faint, wrong-sounding chime", ItemPickup);
         yield return Effect(SoundNames.LightSwitch, 0.3, "an old toggle switch snapping over", LightSwitch);
@@ -96,6 +99,17 @@ public static partial class SoundRecipes
         Parts.Burst(b, s.Rate, stop, r, 0.05f, 150, 2500, opening ? 0.2f : 0.5f);
         Parts.Room(b, s.Rate, 0.4f, 0.5f, 0.18f);
         return s.Finish(b, 0.75f);
+    }
+
+    static float[] Thud(Synth s)
+    {
+        var r = s.Random;
+        var b = s.Mono();
+        Parts.Thump(b, s.Rate, 0, 95, 50, 0.16f, 0.9f);
+        Parts.WoodKnock(b, s.Rate, 0, r, 140, 0.6f, 0.12f);
+        Parts.Burst(b, s.Rate, 0, r, 0.04f, 120, 1400, 0.3f);
+        Parts.Room(b, s.Rate, 0.3f, 0.45f, 0.15f);
+        return s.Finish(b, 0.8f);
     }
 
     static float[] LockRattle(Synth s)
