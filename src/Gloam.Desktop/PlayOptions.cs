@@ -16,6 +16,7 @@ public static class PlayOptions
         var frames = new Option<int>("--frames") { Description = "Play this many frames, then exit (with --screenshot: the frame to capture)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the frame given by --frames (default 30) and exit" };
         var benchmark = new Option<bool>("--benchmark") { Description = "Play for --seconds and print median, 95th and 99th percentile frame times and the frame rate" };
+        var all = new Option<bool>("--all") { Description = "With --benchmark: every menu and level in turn, then a table of them" };
         var seconds = new Option<double>("--seconds") { Description = "How long a benchmark measures, after one second of warm-up", DefaultValueFactory = _ => 10.0 };
         var quality = new Option<int?>("--quality") { Description = "Quality preset: 0 low, 1 mid, 2 high" };
         var debugNav = new Option<bool>("--debug-nav") { Description = "Draw the navigation mesh and agents' paths over the view" };
@@ -24,7 +25,7 @@ public static class PlayOptions
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source" };
         var input = new Option<string?>("--input") { Description = "A JSON input script to play over the devices (as `run --headless --input`)" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every log line, not only warnings and errors" };
-        foreach (var option in new Option[] { scene, size, fullscreen, frames, screenshot, benchmark, seconds, quality, debugNav, dataDir, headset, seed, input, verbose }) root.Options.Add(option);
+        foreach (var option in new Option[] { scene, size, fullscreen, frames, screenshot, benchmark, all, seconds, quality, debugNav, dataDir, headset, seed, input, verbose }) root.Options.Add(option);
 
         root.SetAction(parse =>
         {
@@ -49,7 +50,8 @@ public static class PlayOptions
                 Fullscreen = parse.GetValue(fullscreen),
                 Frames = frameCount,
                 Screenshot = parse.GetValue(screenshot),
-                Benchmark = parse.GetValue(benchmark),
+                Benchmark = parse.GetValue(benchmark) || parse.GetValue(all),
+                BenchmarkAll = parse.GetValue(all),
                 Seconds = benchmarkSeconds,
                 Quality = preset,
                 DebugNavigation = parse.GetValue(debugNav),

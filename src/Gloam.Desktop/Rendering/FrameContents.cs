@@ -15,6 +15,8 @@ internal sealed class FrameContents
     public List<Light> Lights { get; } = new();
     public List<TextMesh> Texts { get; } = new();
     public List<ParticleBurst> Bursts { get; } = new();
+    public List<VisibilityRoom> Rooms { get; } = new();
+    public List<VisibilityOpening> Openings { get; } = new();
 
     /// <summary>Fades covering some of the view this frame.</summary>
     public List<ScreenFade> Fades { get; } = new();
@@ -32,6 +34,8 @@ internal sealed class FrameContents
         Lights.Clear();
         Texts.Clear();
         Bursts.Clear();
+        Rooms.Clear();
+        Openings.Clear();
         Fades.Clear();
         Canvases.Clear();
         foreach (var behaviour in world.FindObjectsOfType<Behaviour>())
@@ -44,6 +48,8 @@ internal sealed class FrameContents
                 case Renderer renderer: Renderers.Add(renderer); break;
                 case Light { IsLit: true } light: Lights.Add(light); break;
                 case ParticleBurst burst: Bursts.Add(burst); break;
+                case VisibilityRoom room: Rooms.Add(room); break;
+                case VisibilityOpening opening: Openings.Add(opening); break;
                 case ScreenFade fade when fade.Alpha > 0f: Fades.Add(fade); break;
                 case Canvas canvas: Canvases.Add(canvas); break;
             }

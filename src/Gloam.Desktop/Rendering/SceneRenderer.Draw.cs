@@ -43,6 +43,8 @@ internal sealed unsafe partial class SceneRenderer
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
     static readonly Vector4 FlippedUv = new(1, -1, 0, 1);
 
+    readonly RoomVisibility _rooms = new();
+    float _fogLimit;
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _blended = new();
     readonly List<DrawItem> _overlayOpaque = new();
@@ -80,6 +82,9 @@ internal sealed unsafe partial class SceneRenderer
         _view = new ViewUniforms(new Vector3(ambient.R, ambient.G, ambient.B), GlSpace.Point(eye), new Vector3(fogColor.R, fogColor.G, fogColor.B),
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance));
         CollectLights(eye);
+        _rooms.Layout(_contents.Rooms, _contents.Openings);
+        _rooms.See(eye, rotation, MathF.Tan(camera.FieldOfView * MathF.PI / 360f), aspect, camera.NearClipPlane);
+        _fogLimit = FogLimit(settings);
         CollectItems(eye, rotation, frustum);
         _profiler?.Mark("collect");
 
@@ -306,6 +311,22 @@ internal sealed unsafe partial class SceneRenderer
         return mask;
     }
 
+    /// <summary>
+    /// How far the fog lets anything show: beyond it a surface is all but the fog's colour, which is the
+    /// background too. A linear fog ends where it says; the exponential ones where the surface keeps 1/200.
+    /// </summary>
+    static float FogLimit(RenderSettings settings)
+    {
+        if (!settings.Fog) return float.PositiveInfinity;
+        const float Hidden = 5.3f; // ln 200
+        return settings.FogMode switch
+        {
+            FogMode.Linear => settings.FogEndDistance > 0 ? settings.FogEndDistance : float.PositiveInfinity,
+            FogMode.Exponential => settings.FogDensity > 0 ? Hidden / settings.FogDensity : float.PositiveInfinity,
+            _ => settings.FogDensity > 0 ? MathF.Sqrt(Hidden) / settings.FogDensity : float.PositiveInfinity,
+        };
+    }
+
     void CollectItems(Vector3 eye, Quaternion cameraRotation, in ViewFrustum frustum)
     {
         _opaque.Clear();
@@ -333,9 +354,11 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     float radius = MeshData.UnitRadius(meshRenderer.Mesh) * maxScale;
                     if (!frustum.Sees(position, radius)) continue;
+                    // The interface layer is never behind a wall; the world beyond the fog or in an unseen room is not drawn.
+                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position))) continue;
                     var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
-                    var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(material.Emission), material.Smoothness, scale);
+                    var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale);
                     Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
                         meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius)));
                     break;
@@ -346,7 +369,7 @@ internal sealed unsafe partial class SceneRenderer
                     if (!frustum.Sees(position, 0.71f * maxScale * MathF.Max(size.X, size.Y))) continue;
                     var uv = new Vector4(sprite.FlipX ? -1 : 1, sprite.FlipY ? -1 : 1, sprite.FlipX ? 1 : 0, sprite.FlipY ? 1 : 0);
                     Add(renderer.Object.Layer, new DrawItem(Matrix4x4.CreateScale(size) * model, quad, _assets.Sprite(sprite.Sprite), sprite.TintedColor, SurfaceMode.Unlit,
-                        new SurfaceUniforms(uv, 1f, Rgb(material.Emission), 0f, scale * size),
+                        new SurfaceUniforms(uv, 1f, Rgb(renderer.Emission), 0f, scale * size),
                         material.Blend == BlendMode.Opaque ? BlendMode.Transparent : material.Blend, true, distance, 0));
                     break;
                 }

@@ -27,6 +27,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly GpuAssets _assets;
     readonly Fonts _fonts;
     readonly UiPainter _painter;
+    readonly InterfaceLayer _interface;
     readonly Shader _copy, _blur, _edgeSmoothing;
     readonly int _blurTexel, _blurRadius, _edgeTexel;
     readonly FrameProfiler? _profiler = FrameProfiler.FromEnvironment();
@@ -39,6 +40,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _assets = new GpuAssets();
         _fonts = new Fonts(assetsFolder, log);
         _painter = new UiPainter(_assets, _fonts);
+        _interface = new InterfaceLayer(_painter);
         _copy = Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.CopyFragment);
         _blur = Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.BlurFragment);
         _blurTexel = Raylib.GetShaderLocation(_blur, "texelSize");
@@ -85,13 +87,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         bool showView = !hidden && camera is not null;
         if (showView) DrawScene(camera!, settings, quality, width, height, sceneWidth, sceneHeight);
+        _interface.Prepare(_contents.Canvases, width, height);
         if (target is { } into) Raylib.BeginTextureMode(into);
         if (showView) Present(camera!, quality, width, height, sceneWidth, sceneHeight);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         foreach (var fade in _contents.Fades) Raylib.DrawRectangle(0, 0, width, height, UiPainter.ToRaylib(fade.OverlayColor));
-        foreach (var canvas in _contents.Canvases)
-            if (canvas.RenderMode == CanvasRenderMode.ScreenSpace) _painter.Draw(canvas, canvas.ToScreen, canvas.Scale);
+        _interface.Draw(width, height);
         ApplyBrightness(width, height);
         if (target is not null) Raylib.EndTextureMode();
         _profiler?.Mark("interface");
@@ -183,6 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(_edgeSmoothing);
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         DisposeTexts();
+        _interface.Dispose();
         _fonts.Dispose();
         _assets.Dispose();
     }

@@ -1,7 +1,10 @@
 namespace Gloam.Desktop.Window;
 
-/// <summary>The command line's benchmark: after a second of warm-up, the world step of every frame is timed for so many seconds.</summary>
-internal sealed class BenchmarkRun(double seconds)
+/// <summary>
+/// The command line's benchmark of one scene: from a second after <c>startedAt</c> (the warm-up, in which a scene
+/// loaded for it arrives), the world step of every frame is timed for so many seconds.
+/// </summary>
+internal sealed class BenchmarkRun(double seconds, double startedAt = 0)
 {
     const double WarmUp = 1.0;
 
@@ -12,7 +15,7 @@ internal sealed class BenchmarkRun(double seconds)
     /// <summary>Counts a frame that began <paramref name="now"/> seconds after the window opened; true once the run is over.</summary>
     public bool Record(double now, double stepMilliseconds)
     {
-        if (now >= WarmUp)
+        if (now - startedAt >= WarmUp)
         {
             if (_start < 0) _start = now;
             Statistics.Add(stepMilliseconds);

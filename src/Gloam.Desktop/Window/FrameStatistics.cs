@@ -21,7 +21,27 @@ public sealed class FrameStatistics
     public string Summary(string scene, int width, int height, string quality)
     {
         double median = Percentile(50);
-        return $"benchmark {scene} {width}x{height} quality {quality}: {Count} frames, median {median:0.00} ms, " +
-               $"p95 {Percentile(95):0.00} ms, p99 {Percentile(99):0.00} ms, {(median > 0 ? 1000.0 / median : 0):0.0} fps";
+        return $"benchmark {scene} {width}x{height} quality {quality}, {RenderThreads()}: {Count} frames, median {median:0.00} ms, " +
+               $"p95 {Percentile(95):0.00} ms, p99 {Percentile(99):0.00} ms, {Fps(median):0.0} fps";
     }
+
+    public const string TableHeader = "| scene | preset | median ms | p95 ms | p99 ms | fps |\n| --- | --- | --- | --- | --- | --- |";
+
+    /// <summary>One row of the table of a run over every scene, in the same figures as <see cref="Summary"/>.</summary>
+    public string Row(string scene, string quality)
+    {
+        double median = Percentile(50);
+        return $"| {scene} | {quality} | {median:0.00} | {Percentile(95):0.00} | {Percentile(99):0.00} | {Fps(median):0.0} |";
+    }
+
+    static double Fps(double median) => median > 0 ? 1000.0 / median : 0;
+
+    /// <summary>
+    /// How many threads the software renderer draws with: it reads LP_NUM_THREADS, and takes one per processor
+    /// without it. (A hardware driver ignores both; the figure then says what llvmpipe would have used.)
+    /// </summary>
+    public static string RenderThreads() =>
+        int.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out int set) && set > 0
+            ? $"{set} render threads (LP_NUM_THREADS)"
+            : $"{Environment.ProcessorCount} render threads (one per processor)";
 }

@@ -117,6 +117,9 @@ public static class GameWindow
 
         var screenshot = options.Screenshot is { } file ? new ScreenshotCapture(file, options.Frames > 0 ? options.Frames : 30) : null;
         var benchmark = options.Benchmark ? new BenchmarkRun(options.Seconds) : null;
+        // The scenes still to measure after this one, and the table of those measured.
+        var still = new Queue<string>(options.BenchmarkAll ? BenchmarkScenes(world).Where(s => s != scene) : []);
+        var table = new List<string>();
         var pause = new WindowPause(IsBatch(options));
         int frame = 0;
         long stepStart = 0;
@@ -169,12 +172,23 @@ public static class GameWindow
             }
             if (benchmark is not null)
             {
-                if (benchmark.Record(now, Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds)) break;
+                if (!benchmark.Record(now, Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds)) continue;
+                string preset = QualitySettings.Of(world).Current.Name;
+                output.WriteLine(benchmark.Statistics.Summary(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), preset));
+                table.Add(benchmark.Statistics.Row(scene, preset));
+                if (still.Count == 0) break;
+                scene = still.Dequeue();
+                if (!world.LoadScene(scene)) return 1;
+                benchmark = new BenchmarkRun(options.Seconds, now);
             }
             else if (options.Frames > 0 && frame >= options.Frames) break;
         }
-        if (benchmark is not null)
-            output.WriteLine(benchmark.Statistics.Summary(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), QualitySettings.Of(world).Current.Name));
+        if (options.BenchmarkAll)
+        {
+            output.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {FrameStatistics.RenderThreads()}");
+            output.WriteLine(FrameStatistics.TableHeader);
+            foreach (var row in table) output.WriteLine(row);
+        }
         foreach (var line in renderer.ProfileReport()) output.WriteLine(line);
         return 0;
     }
@@ -205,6 +219,11 @@ public static class GameWindow
         world.Input.PointerLocked = capture;
         return capture;
     }
+
+    /// <summary>The menus and the story's levels and end scenes, in the order a player meets them.</summary>
+    static IEnumerable<string> BenchmarkScenes(World world) =>
+        new[] { "MainMenu", "Oculus_MainMenu", "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_End_Death", "Level_End_FullGame" }
+            .Where(name => world.Scenes?.HasScene(name) == true);
 
     /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>
     static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0;

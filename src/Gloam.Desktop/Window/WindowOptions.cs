@@ -11,6 +11,9 @@ public sealed record WindowOptions
     public int Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Benchmark { get; init; }
+
+    /// <summary>With <see cref="Benchmark"/>: every level and menu in turn, in one window, and a table of them.</summary>
+    public bool BenchmarkAll { get; init; }
     public double Seconds { get; init; } = 10;
     public int? Quality { get; init; }
     public bool DebugNavigation { get; init; }

@@ -13,4 +13,9 @@ public enum TextureKind
     Noise,
     Brick,
     Tiles,
+
+    /// <summary>Ammunition box looks: a few, a half box and a full box of brass cartridge heads, each with its own label colour.</summary>
+    AmmoBoxSmall,
+    AmmoBoxMedium,
+    AmmoBoxLarge,
 }

@@ -4,6 +4,7 @@ using Gloam.Game.core;
 using Gloam.Game.Tests.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
+using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
 
 namespace Gloam.Game.Tests.atmosphere;
@@ -100,5 +101,24 @@ public class CaptionsTests
         Assert.Equal((0.2f, 0.4f, 1f, 0.5f), (audio.ChannelVolume(AudioChannel.Music), audio.ChannelVolume(AudioChannel.Voices), audio.ChannelVolume(AudioChannel.Effects), audio.MasterVolume));
         Assert.Equal((AudioChannel.Music, AudioChannel.Voices, AudioChannel.Ambience, AudioChannel.Effects),
             (audio.ChannelOf("MusicHub"), audio.ChannelOf("Scream2"), audio.ChannelOf("Thunder"), audio.ChannelOf("DoorOpen1")));
+    }
+
+    [Fact]
+    public void With_subtitles_turned_off_the_spoken_lines_of_the_level_stay_unseen()
+    {
+        var world = new AtmosphereWorld();
+        var subtitle = world.Add<Subtitle>("Subtitles", o => o.AddComponent<TextMesh>().Color = Color.White.WithAlpha(0));
+        world.Step();
+        var text = subtitle.Object.GetComponent<TextMesh>()!;
+        DesktopPreferences.Of(world.World).Subtitles = false;
+        subtitle.NewSubtitle("Where is everyone?");
+        world.RunTo(world.Now + 2);
+        Assert.Equal("Where is everyone?", text.Text);
+        Assert.Equal(0f, text.Color.A);
+
+        DesktopPreferences.Of(world.World).Subtitles = true;
+        subtitle.NewSubtitle("Who is there?");
+        world.RunTo(world.Now + 2);
+        Assert.True(text.Color.A > 0.8f);
     }
 }
