@@ -31,4 +31,31 @@ public class ProceduralTextureTests
             Assert.True(seam <= largest * 1.1 + 1, $"{kind}: the step across the {(across ? "left and right" : "top and bottom")} edges is {seam:0.0}, the largest inside {largest:0.0}");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void Only_patterns_whose_lines_run_along_the_texture_turn_with_the_grain(TextureKind kind)
+    {
+        // The shader lays a grained texture with its x along each face's longer side (a door's grain upright).
+        // That is right only for a pattern that does change slowly along x and fast across it; bricks with
+        // their courses, tiles or plaster must lie as mapped.
+        var pixels = ProceduralTextures.Generate(kind);
+        int size = ProceduralTextures.Size;
+        float Grey(int x, int y)
+        {
+            int i = ((y % size) * size + x % size) * 4;
+            return (pixels[i] + pixels[i + 1] + pixels[i + 2]) / 3f;
+        }
+        double along = 0, across = 0;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                along += MathF.Abs(Grey(x + 1, y) - Grey(x, y));
+                across += MathF.Abs(Grey(x, y + 1) - Grey(x, y));
+            }
+
+        float lengthwise = ProceduralTextures.GrainDirection(kind, TextureGrain.Lengthwise);
+        Assert.Equal(-lengthwise, ProceduralTextures.GrainDirection(kind, TextureGrain.Crosswise));
+        if (lengthwise != 0) Assert.True(along * 1.5 < across, $"{kind}: steps along x {along / size / size:0.00}, across {across / size / size:0.00}");
+    }
 }

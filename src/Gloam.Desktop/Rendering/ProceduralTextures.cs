@@ -26,6 +26,14 @@ public static class ProceduralTextures
         return pixels;
     }
 
+    /// <summary>
+    /// The shader's grain turn for a surface (see <see cref="SurfaceUniforms.Grain"/>): wood's rings and metal's
+    /// brush marks run along the texture's x and follow the material's <paramref name="grain"/>; the other
+    /// patterns have no direction and lie as mapped (bricks stay in level courses on a tall wall).
+    /// </summary>
+    public static float GrainDirection(TextureKind kind, TextureGrain grain) =>
+        kind is TextureKind.Wood or TextureKind.Metal ? (grain == TextureGrain.Lengthwise ? 1f : -1f) : 0f;
+
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     static (float R, float G, float B) Grey(float v) => (v, v, v);
