@@ -13,4 +13,5 @@ public enum TextureKind
     Noise,
     Brick,
     Tiles,
+    Paper,
 }
