@@ -27,12 +27,12 @@ public static class ProceduralTextures
     }
 
     /// <summary>
-    /// The shader's grain turn for a surface (see <see cref="SurfaceUniforms.Grain"/>): wood's rings and metal's
+    /// The shader's grain turn for a surface (see <see cref="SurfaceUniforms.Grain"/>): wood's rings, the boards and metal's
     /// brush marks run along the texture's x and follow the material's <paramref name="grain"/>; the other
     /// patterns have no direction and lie as mapped (bricks stay in level courses on a tall wall).
     /// </summary>
     public static float GrainDirection(TextureKind kind, TextureGrain grain) =>
-        kind is TextureKind.Wood or TextureKind.Metal ? (grain == TextureGrain.Lengthwise ? 1f : -1f) : 0f;
+        kind is TextureKind.Wood or TextureKind.Floorboards or TextureKind.Metal ? (grain == TextureGrain.Lengthwise ? 1f : -1f) : 0f;
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
@@ -109,6 +109,20 @@ public static class ProceduralTextures
                 if (x % tile < grout || y % tile < grout) return Grey(0.42f);
                 float v = 0.84f + 0.06f * (Hash(x / tile, y / tile, 4) - 0.5f) + 0.06f * (Fbm(x, y, 4, 3) - 0.5f);
                 return Grey(v);
+            }
+            case TextureKind.Floorboards:
+            {
+                // Eight boards across the texture (about 18 cm each on a floor), each of its own tone with its grain
+                // shifted along it, a dark gap between boards and one butt joint per board at a place of its own.
+                const int boards = 8, gap = 2, width = Size / boards;
+                int board = y / width, across = y % width;
+                int joint = (int)(Hash(board, 0, 31) * Size);
+                int along = Wrap(x - joint, Size);
+                var (r, g, b) = Sample(TextureKind.Wood, along, y);
+                float tone = 0.86f + 0.26f * Hash(board, 1, 37);
+                if (across < gap || along < gap) tone *= 0.4f;
+                else if (across == gap || across == width - 1 || along == gap || along == Size - 1) tone *= 0.8f;
+                return (r * tone, g * tone, b * tone);
             }
             case TextureKind.Paper:
             {

@@ -14,4 +14,5 @@ public enum TextureKind
     Brick,
     Tiles,
     Paper,
+    Floorboards,
 }
