@@ -5,6 +5,14 @@ namespace Gloam.Desktop.Tests;
 
 public class ProceduralTextureTests
 {
+    /// <summary>The brightness of a pixel of a generated pattern, its coordinates wrapping as the texture does.</summary>
+    static float GreyAt(byte[] pixels, int x, int y)
+    {
+        int size = ProceduralTextures.Size;
+        int i = ((y % size) * size + x % size) * 4;
+        return (pixels[i] + pixels[i + 1] + pixels[i + 2]) / 3f;
+    }
+
     public static TheoryData<TextureKind> Patterns() => new(Enum.GetValues<TextureKind>().Where(k => k != TextureKind.None));
 
     [Theory]
@@ -16,11 +24,7 @@ public class ProceduralTextureTests
         // have their grout lines; a seam stands out from all of them).
         var pixels = ProceduralTextures.Generate(kind);
         int size = ProceduralTextures.Size;
-        float Grey(int x, int y)
-        {
-            int i = (((y % size) * size) + (x % size)) * 4;
-            return (pixels[i] + pixels[i + 1] + pixels[i + 2]) / 3f;
-        }
+        float Grey(int x, int y) => GreyAt(pixels, x, y);
         float Step(int x, int y, bool across) => MathF.Abs(Grey(x, y) - (across ? Grey(x + 1, y) : Grey(x, y + 1)));
 
         foreach (bool across in new[] { true, false })
@@ -40,19 +44,14 @@ public class ProceduralTextureTests
         // That is right only for a pattern that does change slowly along x and fast across it; bricks with
         // their courses, tiles or plaster must lie as mapped.
         var pixels = ProceduralTextures.Generate(kind);
-        int size = ProceduralTextures.Size;
-        float Grey(int x, int y)
-        {
-            int i = ((y % size) * size + x % size) * 4;
-            return (pixels[i] + pixels[i + 1] + pixels[i + 2]) / 3f;
-        }
         double along = 0, across = 0;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        for (int y = 0; y < ProceduralTextures.Size; y++)
+            for (int x = 0; x < ProceduralTextures.Size; x++)
             {
-                along += MathF.Abs(Grey(x + 1, y) - Grey(x, y));
-                across += MathF.Abs(Grey(x, y + 1) - Grey(x, y));
+                along += MathF.Abs(GreyAt(pixels, x + 1, y) - GreyAt(pixels, x, y));
+                across += MathF.Abs(GreyAt(pixels, x, y + 1) - GreyAt(pixels, x, y));
             }
+        int size = ProceduralTextures.Size;
 
         float lengthwise = ProceduralTextures.GrainDirection(kind, TextureGrain.Lengthwise);
         Assert.Equal(-lengthwise, ProceduralTextures.GrainDirection(kind, TextureGrain.Crosswise));
