@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gloam.Platform.Core;
 using Gloam.Platform.Data;
 
@@ -30,16 +29,7 @@ public sealed class EngineBench : IBenchmark
         var world = new World();
         for (int i = 0; i < 10_000; i++) world.CreateObject($"Spinner {i}").AddComponent<Spinner>();
         for (int i = 0; i < 1_000; i++) world.CreateObject($"Waiter {i}").AddComponent<Waiter>();
-        for (int i = 0; i < 120; i++) world.Step(1 / 60.0);
-        var frames = new double[600];
-        for (int i = 0; i < frames.Length; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            world.Step(1 / 60.0);
-            frames[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Array.Sort(frames);
-        Program.Report("engine.frame (10,000 updaters, 1,000 routines)", frames[frames.Length / 2], "ms", "<= 1 ms");
+        Program.Report("engine.frame (10,000 updaters, 1,000 routines)", Program.MedianStepMs(world), "ms", "<= 1 ms");
 
         var folder = Path.Combine(Path.GetTempPath(), "gloam-bench", Guid.NewGuid().ToString("N"), "assets");
         Directory.CreateDirectory(Path.Combine(folder, "scenes"));

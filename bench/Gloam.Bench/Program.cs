@@ -43,6 +43,21 @@ public static class Program
         return times[runs / 2];
     }
 
+    /// <summary>Steps <paramref name="world"/> through warm-up frames, then returns the median of <paramref name="frames"/> timed 1/60 s steps in milliseconds.</summary>
+    public static double MedianStepMs(Gloam.Platform.Core.World world, int frames = 600, int warmups = 120)
+    {
+        for (int i = 0; i < warmups; i++) world.Step(1 / 60.0);
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            world.Step(1 / 60.0);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[frames / 2];
+    }
+
     public static void Report(string name, double value, string unit, string goal) =>
         Console.WriteLine($"{name}: {value:0.###} {unit} (goal {goal})");
 }

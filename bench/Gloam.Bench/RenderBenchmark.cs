@@ -34,7 +34,7 @@ public sealed partial class RenderBenchmark : IBenchmark
                 for (int level = 0; level < QualitySettings.Presets.Count; level++)
                 {
                     var preset = QualitySettings.Presets[level];
-                    if (RunGame(level) is { } figures) ours[preset.Name].Add(figures);
+                    if (RunGame(GameWindow.GalleryScene, level) is { } figures) ours[preset.Name].Add(figures);
                     var frames = loop.Run(preset, Seconds);
                     bare[preset.Name].Add((frames.Percentile(50), frames.Percentile(99)));
                 }
@@ -52,12 +52,12 @@ public sealed partial class RenderBenchmark : IBenchmark
         }
     }
 
-    /// <summary>Median and 99th percentile of one `gloam --benchmark` run, or null (with the reason printed) when it failed.</summary>
-    static (double Median, double P99)? RunGame(int level)
+    /// <summary>Median and 99th percentile of one `gloam --benchmark` run of <paramref name="scene"/>, or null (with the reason printed) when it failed.</summary>
+    internal static (double Median, double P99)? RunGame(string scene, int level)
     {
         string gloam = Path.Combine(AppContext.BaseDirectory, "gloam.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in new[] { gloam, "--scene", GameWindow.GalleryScene, "--benchmark", "--seconds", Seconds.ToString(CultureInfo.InvariantCulture),
+        foreach (var a in new[] { gloam, "--scene", scene, "--benchmark", "--seconds", Seconds.ToString(CultureInfo.InvariantCulture),
                      "--quality", level.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}" })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -67,7 +67,7 @@ public sealed partial class RenderBenchmark : IBenchmark
         var m = Figures().Match(output);
         if (!m.Success)
         {
-            Console.WriteLine($"render {QualitySettings.Presets[level].Name}: no figures ({errors.Result.Trim()})");
+            Console.WriteLine($"render {scene} {QualitySettings.Presets[level].Name}: no figures ({errors.Result.Trim()})");
             return null;
         }
         return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));

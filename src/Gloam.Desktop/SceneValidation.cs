@@ -1,8 +1,12 @@
+using Gloam.Game.events;
 using Gloam.Platform.Core;
 
 namespace Gloam.Desktop;
 
-/// <summary>Checks scene and template files the way loading them would, and reports every problem.</summary>
+/// <summary>
+/// Checks scene and template files the way loading them would, and reports every problem. It also warns,
+/// without failing, about what loads but cannot work as the designer meant (an event that cannot finish).
+/// </summary>
 public static class SceneValidation
 {
     /// <summary>Checks the given files, or every scene and template of the catalogue; returns the failures.</summary>
@@ -22,6 +26,7 @@ public static class SceneValidation
                 if (!File.Exists(file)) throw new SceneDataException($"{file}: no such file");
                 var roots = catalogue.PrepareFile(file).Build();
                 foreach (var overlap in SurfaceOverlaps.Find(roots)) output.WriteLine($"warning {file}: {overlap}");
+                foreach (var warning in EventerWarnings.For(roots)) output.WriteLine($"warning {file}: {warning}");
                 output.WriteLine($"ok {file}");
             }
             catch (SceneDataException e)

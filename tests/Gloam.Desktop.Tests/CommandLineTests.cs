@@ -22,6 +22,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_events_walkthrough_fires_every_event_of_the_sandbox_in_a_headless_run()
+    {
+        var output = new StringWriter();
+        var script = Path.Combine(AppContext.BaseDirectory, "events", "Walkthrough.json");
+        Assert.Equal(0, HeadlessRun.Run(new HeadlessRun.Options("Events", 2640, 1 / 60.0, script, 0, TempDataDir()), output));
+        var fired = output.ToString().Split('\n').Where(l => l.Contains("Event called ")).Select(l => l[(l.IndexOf("Event called ") + 13)..].Trim()).ToList();
+        Assert.Equal(new[]
+        {
+            "Knocking behind the door Activated", "Rattling handle Activated", "Closet door opens Activated", "Candle goes out Activated",
+            "Thrown box Activated", "Key vanishes Activated", "Ammunition on the shelf Activated", "Fading figure Activated",
+            "Scare Activated", "Through the mirror Activated",
+        }, fired);
+    }
+
+    [Fact]
     public void An_input_script_played_twice_from_the_main_menu_prints_the_same_log()
     {
         // Through the consent dialogue and the menus into the first level, then a walk and an action there.
@@ -87,6 +102,34 @@ public class CommandLineTests
         finally
         {
             File.Delete(broken);
+        }
+    }
+
+    [Fact]
+    public void Validation_warns_of_an_event_whose_fade_or_scare_cannot_finish_and_still_passes()
+    {
+        var scene = Path.Combine(Path.GetTempPath(), $"gloam-events-{Guid.NewGuid():N}.json");
+        File.WriteAllText(scene, """
+            { "objects": [ { "name": "Hall", "children": [
+              { "name": "Silent scare", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare" }, { "type": "Event_Fade" } ] },
+              { "name": "Screaming scare", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare" }, { "type": "Event_Audio", "_AudioClip": "Scream1" } ] },
+              { "name": "Click in the dark", "components": [ { "type": "Eventer" }, { "type": "Event_JumpScare", "_delay": 0.5 }, { "type": "Event_Audio", "_AudioClip": "LightSwitch" } ] },
+              { "name": "Blink away", "components": [ { "type": "Eventer" }, { "type": "Event_Fade" }, { "type": "Event_Teleport", "Timer": 3 } ] } ] } ] }
+            """);
+        try
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(0, SceneValidation.Run(new[] { scene }, output, errors));
+            Assert.Equal("", errors.ToString());
+            var warnings = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("warning ")).ToList();
+            Assert.Equal(2, warnings.Count);
+            Assert.Contains("/Hall/Silent scare: Event_Fade and Event_JumpScare can never finish", warnings[0]);
+            Assert.Contains("/Hall/Click in the dark: Event_JumpScare needs 1.5 s but the event switches itself off after 0.3 s", warnings[1]);
+        }
+        finally
+        {
+            File.Delete(scene);
         }
     }
 }

@@ -57,4 +57,28 @@ public class ProceduralTextureTests
         Assert.Equal(-lengthwise, ProceduralTextures.GrainDirection(kind, TextureGrain.Crosswise));
         if (lengthwise != 0) Assert.True(along * 1.5 < across, $"{kind}: steps along x {along / size / size:0.00}, across {across / size / size:0.00}");
     }
+
+    [Fact]
+    public void The_three_ammunition_box_looks_differ_in_colour_and_in_how_full_they_are()
+    {
+        // Label colour (the band along the top), and the share of brass below it (bright, warm pixels), which grows
+        // with the contents.
+        var looks = new[] { TextureKind.AmmoBoxSmall, TextureKind.AmmoBoxMedium, TextureKind.AmmoBoxLarge }.Select(kind =>
+        {
+            var p = ProceduralTextures.Generate(kind);
+            var label = (R: p[0], G: p[1], B: p[2]);
+            int labelBytes = ProceduralTextures.Size / 4 * ProceduralTextures.Size * 4, brass = 0;
+            for (int i = labelBytes; i < p.Length; i += 4)
+                if (p[i] > 180 && p[i + 1] > 140 && p[i + 2] < 130) brass++;
+            return (label, brass);
+        }).ToArray();
+
+        for (int a = 0; a < looks.Length; a++)
+            for (int b = a + 1; b < looks.Length; b++)
+            {
+                var (x, y) = (looks[a].label, looks[b].label);
+                Assert.True(Math.Abs(x.R - y.R) + Math.Abs(x.G - y.G) + Math.Abs(x.B - y.B) > 90, $"looks {a} and {b} have labels too alike");
+                Assert.True(looks[b].brass > looks[a].brass * 1.5, $"look {b} shows no more rounds than look {a}");
+            }
+    }
 }

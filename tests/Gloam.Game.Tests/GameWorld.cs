@@ -63,6 +63,14 @@ public sealed class GameWorld : IDisposable
         World.Step(Frame);
     }
 
+    /// <summary>Starts a level as the story reaches it: from the main menu, with the stage the previous one left behind.</summary>
+    public void Enter(string level, int savedStage)
+    {
+        Load("MainMenu");
+        Settings!.actStage = savedStage;
+        Load(level);
+    }
+
     public void Run(double seconds)
     {
         for (double t = 0; t < seconds - 1e-9; t += Frame) World.Step(Frame);

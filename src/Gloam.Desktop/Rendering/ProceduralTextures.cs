@@ -135,9 +135,36 @@ public static class ProceduralTextures
             }
             case TextureKind.Noise:
                 return Grey(0.35f + 0.65f * Fbm(x, y, 4, 5));
+            case TextureKind.AmmoBoxSmall:
+                return AmmoBox(x, y, rows: 1, label: (0.35f, 0.62f, 0.3f));
+            case TextureKind.AmmoBoxMedium:
+                return AmmoBox(x, y, rows: 2, label: (0.85f, 0.7f, 0.2f));
+            case TextureKind.AmmoBoxLarge:
+                return AmmoBox(x, y, rows: 4, label: (0.75f, 0.18f, 0.14f));
             default:
                 return Grey(1f);
         }
+    }
+
+    /// <summary>
+    /// A cardboard box seen from the top: a coloured label band along one edge and below it rows of brass
+    /// cartridge heads, more rows for a fuller box, so that the three looks differ at a glance and in colour.
+    /// </summary>
+    static (float, float, float) AmmoBox(int x, int y, int rows, (float R, float G, float B) label)
+    {
+        const int band = Size / 4, across = 4;
+        float grain = 0.06f * (Fbm(x, y, 8, 3) - 0.5f);
+        if (y < band) return (label.R + grain, label.G + grain, label.B + grain);
+        const float cell = (float)Size / across;
+        float rowHeight = (Size - band) / 4f;
+        int row = (int)((y - band) / rowHeight);
+        if (row >= rows) return (0.42f + grain, 0.34f + grain, 0.24f + grain);
+        float cx = (MathF.Floor(x / cell) + 0.5f) * cell, cy = band + (row + 0.5f) * rowHeight;
+        float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / (rowHeight * 0.5f);
+        if (d > 0.9f) return (0.16f, 0.13f, 0.1f);
+        if (d > 0.75f) return (0.62f, 0.46f, 0.2f);
+        float primer = d < 0.28f ? 0.8f : 1f;
+        return (0.92f * primer, 0.74f * primer, 0.38f * primer);
     }
 
     /// <summary>A hash of whole coordinates to 0..1.</summary>

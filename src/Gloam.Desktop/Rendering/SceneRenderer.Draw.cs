@@ -358,7 +358,7 @@ internal sealed unsafe partial class SceneRenderer
                     if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position))) continue;
                     var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
-                    var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(material.Emission), material.Smoothness, scale,
+                    var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
                         ProceduralTextures.GrainDirection(material.Texture, material.Grain), MeshData.UnitSize(meshRenderer.Mesh));
                     Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
                         meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius)));
@@ -370,7 +370,7 @@ internal sealed unsafe partial class SceneRenderer
                     if (!frustum.Sees(position, 0.71f * maxScale * MathF.Max(size.X, size.Y))) continue;
                     var uv = new Vector4(sprite.FlipX ? -1 : 1, sprite.FlipY ? -1 : 1, sprite.FlipX ? 1 : 0, sprite.FlipY ? 1 : 0);
                     Add(renderer.Object.Layer, new DrawItem(Matrix4x4.CreateScale(size) * model, quad, _assets.Sprite(sprite.Sprite), sprite.TintedColor, SurfaceMode.Unlit,
-                        new SurfaceUniforms(uv, 1f, Rgb(material.Emission), 0f, scale * size),
+                        new SurfaceUniforms(uv, 1f, Rgb(renderer.Emission), 0f, scale * size),
                         material.Blend == BlendMode.Opaque ? BlendMode.Transparent : material.Blend, true, distance, 0));
                     break;
                 }

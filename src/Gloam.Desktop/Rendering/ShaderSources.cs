@@ -139,7 +139,8 @@ internal static class ShaderSources
                 shine += lightColorEdge[i].rgb * (highlight * attenuation);
         #endif
             }
-            vec3 color = albedo.rgb * diffuse + shine * smoothness + emission;
+            // A light with a negative colour takes light away from what the others give, down to black at most.
+            vec3 color = albedo.rgb * max(diffuse, 0.0) + max(shine, 0.0) * smoothness + emission;
         #endif
         #if FOG_MODE != 0
             float distance = length(viewPosition - fragPosition);

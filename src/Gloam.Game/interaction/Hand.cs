@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gloam.Game.antagonists;
+using Gloam.Game.player;
 using Gloam.Platform.Animation;
 using Gloam.Platform.Core;
 using Gloam.Platform.Physics;
@@ -23,8 +25,12 @@ public sealed class Hand : Behaviour
     public objItemHands? _itemInHand;
     public LayerMask _layers;
 
+    /// <summary>The player's gun, held in this hand when it is shown.</summary>
+    public Gun? _Gun;
+
     protected override void Start()
     {
+        _Gun = Object.GetComponentInChildren<Gun>(includeInactive: true);
         _Animator = Object.GetComponentInChildren<Animator>(includeInactive: true);
         _OriginalPosition = Transform.LocalPosition;
         _HiddenPosition = _TargetPosition = _OriginalPosition + LoweredBy;
@@ -88,10 +94,20 @@ public sealed class Hand : Behaviour
 
     public bool CheckForItemName(string _itemname) => Held() is { } item && item.Object.Name == _itemname;
 
-    /// <summary>Whatever the hand holds serves as a weapon.</summary>
-    public bool CheckForGun() => CheckForItem();
+    /// <summary>Whatever the hand holds serves as a weapon, and so does the gun when it is shown.</summary>
+    public bool CheckForGun() => CheckForItem() || _Gun is { _Active: true };
 
-    public bool Shoot(IEnemy _enemy) => true;
+    /// <summary>
+    /// A shot at an enemy. With the gun shown the gun must fire it (spending a round and waking the enemies
+    /// nearby), so a gun cooling down or empty misses; whatever else the hand holds always hits.
+    /// </summary>
+    public bool Shoot(IEnemy _enemy)
+    {
+        if (_Gun is not { _Active: true } gun) return true;
+        if (!gun.Shoot(_enemy as Enemy)) return false;
+        Animation_Shoot();
+        return true;
+    }
 
     public void Hide() => Held()?.Hide();
 

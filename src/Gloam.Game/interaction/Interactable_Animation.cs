@@ -22,23 +22,10 @@ public sealed class Interactable_Animation : Behaviour
             Log.Debug($"Interactable_Animation on {Object.Name} has no object to animate");
             return;
         }
-        _Animation = _AnimationObject.GetComponent<Animation>() ?? AddSilentAnimation(_AnimationObject);
-        var library = World.GetService<AnimationSystem>()?.Library;
+        _Animation = LegacyClips.On(_AnimationObject);
         foreach (var name in new[] { _AnimationIdle, _AnimationAction, _AnimationLocked })
-        {
-            if (string.IsNullOrEmpty(name)) continue;
-            string? problem = "there is no animation library";
-            if (library?.FindClip(name, out problem) is { } clip) _Animation.AddClip(clip, name);
-            else Log.Debug($"Interactable_Animation on {Object.Name} cannot use clip \"{name}\": {problem}");
-        }
+            if (!string.IsNullOrEmpty(name)) LegacyClips.Add(_Animation, name, this);
         if (!string.IsNullOrEmpty(_AnimationIdle)) _Animation.Play(_AnimationIdle);
-    }
-
-    static Animation AddSilentAnimation(SceneObject obj)
-    {
-        var animation = obj.AddComponent<Animation>();
-        animation.PlayAutomatically = false;
-        return animation;
     }
 
     public void Action() => PlayOrStop(_AnimationAction);

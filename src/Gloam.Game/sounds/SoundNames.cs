@@ -72,6 +72,8 @@ public static class SoundNames
     public const string MetalScrape = "MetalScrape";
     public const string Moan = "Moan";
     public const string Knocking = "Knocking";
+    public const string ClockTick = "ClockTick";
+    public const string Wind = "Wind";
 
     // Music.
     public const string MusicMenu = "MusicMenu";

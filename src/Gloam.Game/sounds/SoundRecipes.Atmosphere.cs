@@ -15,6 +15,8 @@ public static partial class SoundRecipes
         yield return Effect(SoundNames.MetalScrape, 3.0, "metal dragged across metal, screeching", MetalScrape);
         yield return Effect(SoundNames.Moan, 4.0, "a low, hollow moan from nowhere", Moan);
         yield return Effect(SoundNames.Knocking, 2.6, "three slow knocks on a wooden door, then one more", Knocking);
+        yield return EffectLoop(SoundNames.ClockTick, 2.0, "a wall clock's escapement: tick, tock, once a second", ClockTick);
+        yield return EffectLoop(SoundNames.Wind, 8.0, "wind outside, rising and falling in gusts", Wind);
     }
 
     static float[] Thunder(Synth s)
@@ -226,5 +228,44 @@ public static partial class SoundRecipes
         }
         Parts.Room(b, s.Rate, 0.75f, 0.5f, 0.35f);
         return s.Finish(b, 0.8f);
+    }
+
+    static float[] ClockTick(Synth s)
+    {
+        var canvas = s.Loop(1, 0.3f, 0.02f);
+        var b = canvas.Samples;
+        var r = s.Random;
+        // The tick and the tock differ a little in pitch, as a real escapement's two pallets do.
+        foreach (float t in canvas.Repeats(0.02f, 0.3f)) Tick(t, 2650, 0.5f);
+        foreach (float t in canvas.Repeats(1.02f, 0.3f)) Tick(t, 2300, 0.42f);
+        Parts.Room(b, s.Rate, 0.35f, 0.6f, 0.25f);
+        return s.Finish(canvas, 0.45f);
+
+        void Tick(float t, float pitch, float level)
+        {
+            Parts.MetalClick(b, s.Rate, canvas.FrameOf(t), r, pitch, level, 0.02f);
+            Parts.WoodKnock(b, s.Rate, canvas.FrameOf(t), r, 420, level * 0.5f, 0.04f);
+        }
+    }
+
+    static float[] Wind(Synth s)
+    {
+        var canvas = s.Loop(1, 1.0f, 0.5f);
+        var b = canvas.Samples;
+        var band = new Biquad();
+        var rumble = Biquad.LowPass(s.Rate, 160);
+        float gust = 0;
+        for (int i = 0; i < canvas.Frames; i++)
+        {
+            if (i % 32 == 0)
+            {
+                float cycle = canvas.TimeOf(i) / canvas.Period;
+                band.SetBandPass(s.Rate, 420 + 260 * Oscillator.SineOf(2 * cycle) + 90 * Oscillator.SineOf(5 * cycle + 0.3f), 2.2f);
+                gust = 0.45f + 0.35f * Oscillator.SineOf(3 * cycle + 0.1f) + 0.2f * Oscillator.SineOf(7 * cycle);
+            }
+            float air = s.Noise.Pink(canvas.White(i, 41));
+            b[i] += band.Process(air) * gust * 0.8f + rumble.Process(air) * 0.3f;
+        }
+        return s.Finish(canvas, 0.5f);
     }
 }

@@ -146,6 +146,9 @@ public sealed class ScriptedInput : IInputSource
             if (over) input.SetAxis(a.Axis, 0);
             return over;
         });
+        // In a window the devices are read first every frame and would let go of a held key or axis at once.
+        foreach (var k in _heldKeys) input.SetKey(k.Key, true);
+        foreach (var a in _heldAxes) input.SetAxis(a.Axis, a.Value);
         while (_next < _steps.Count && _steps[_next].At <= now)
         {
             switch (_steps[_next++])

@@ -22,6 +22,8 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipY { get; set; }
 
-    /// <summary>The colour the picture is drawn with: the renderer's colour times the material's.</summary>
-    public Color TintedColor => new(Color.R * Material.Color.R, Color.G * Material.Color.G, Color.B * Material.Color.B, Color.A * Material.Color.A);
+    /// <summary>The colour the picture is drawn with: the renderer's colour times the material's, its alpha
+    /// times <see cref="Renderer.EmissionScale"/> (a flame's glow follows its lamp).</summary>
+    public Color TintedColor => new(Color.R * Material.Color.R, Color.G * Material.Color.G, Color.B * Material.Color.B,
+        Math.Clamp(Color.A * Material.Color.A * EmissionScale, 0f, 1f));
 }

@@ -15,4 +15,9 @@ public enum TextureKind
     Tiles,
     Paper,
     Floorboards,
+
+    /// <summary>Ammunition box looks: a few, a half box and a full box of brass cartridge heads, each with its own label colour.</summary>
+    AmmoBoxSmall,
+    AmmoBoxMedium,
+    AmmoBoxLarge,
 }

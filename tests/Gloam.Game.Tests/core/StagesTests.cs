@@ -1,5 +1,6 @@
 using Gloam.Platform.Services;
 using System.Numerics;
+using Gloam.Game.antagonists;
 using Gloam.Game.core;
 using Gloam.Game.menus;
 using Gloam.Game.player;
@@ -53,7 +54,7 @@ public class StagesTests
         Assert.Equal(start, FrameOf(game, "Saved!"));
         Assert.Equal(new[] { "Level_2" }, game.AnalyticsEvents().Where(e => e != "sessionStart"));
         Assert.Equal(start, FrameOf(game, "AllowAds"));
-        long ghost = FrameOf(game, "Ghost: InitGhost 2");
+        long ghost = FrameOf(game, "Init Ghost");
         Assert.Equal(30, ghost - start); // 0.5 s after the stage began, in the frame the music starts
         Assert.True(game.World.Find("Music1")!.GetComponent<AudioSource>()!.IsPlaying);
         Assert.True(game.Saves.Exists(SaveKeys.Game(1)));
@@ -118,12 +119,14 @@ public class StagesTests
         using var game = InLevel("Level_3");
         var player = game.World.FindWithTag(Tags.Playr)!;
         player.Transform.Position = new Vector3(5, 1, 5);
+        var ghost = game.World.FindWithTag(Tags.Ghost)!.GetComponent<Ghost>()!;
+        ghost.Transform.Position = new Vector3(3, 1, -3); // a level without follow points: the ghost stays where it is
         player.GetComponent<Player>()!.DisableControls(true); // as the ghost's strike does
         game.Stages!.Respawn();
         game.Run(2.2); // 0.6 + 0.4 + 1 s, then the teleport
         Assert.Equal(Vector3.Zero, player.Transform.Position);
         game.Run(1.8);
-        Assert.Contains("Ghost: ResetPosition", game.Lines);
+        Assert.Equal(new Vector3(3, 1, -3), ghost._lastSpawnPosition);
         Assert.Equal(1f, AudioSystem.Of(game.World).ListenerVolume, 3);
     }
 

@@ -80,27 +80,8 @@ public sealed class Sandbox : IDisposable
         Run(2 * GameWorld.Frame);
     }
 
-    /// <summary>
-    /// Turns the head to look at a point from where the player stands. The eyes sit above the head's pivot
-    /// and sway a little, so the aim is corrected by what the camera actually faces, a few rounds over.
-    /// </summary>
-    public void LookAt(Vector3 point)
-    {
-        var (yaw, pitch) = Angles(point - Camera.Transform.Position);
-        for (int round = 0; round < 16; round++)
-        {
-            World.Input.RequestLook(yaw, pitch);
-            Run(2 * GameWorld.Frame);
-            var (wantYaw, wantPitch) = Angles(point - Camera.Transform.Position);
-            var (haveYaw, havePitch) = Angles(Camera.Transform.Forward);
-            // Half steps: turning the head also moves the eyes, which would make full steps overshoot.
-            yaw += 0.5f * Rotations.Signed(wantYaw - haveYaw);
-            pitch += 0.5f * (wantPitch - havePitch);
-        }
-    }
-
-    static (float Yaw, float Pitch) Angles(Vector3 d) =>
-        (MathF.Atan2(d.X, d.Z) * 180 / MathF.PI, -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180 / MathF.PI);
+    /// <summary>Turns the head to look at a point from where the player stands.</summary>
+    public void LookAt(Vector3 point) => Gaze.LookAt(Game, point, rounds: 16);
 
     public Gloam.Platform.Rendering.Camera Camera => Gloam.Platform.Rendering.Camera.Main(World)!;
 

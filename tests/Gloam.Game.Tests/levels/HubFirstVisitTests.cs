@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloam.Game.interaction;
 using Gloam.Game.player;
+using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 
@@ -51,21 +52,8 @@ public class HubFirstVisitTests
         {
             Body.Object.GetComponent<Player>()!.SetNewPosition(new Vector3(x, _standing + floor, z), true);
             Game.Run(0.2);
-            // Turning the head moves the eyes a little, so the aim is corrected from what the eye faces.
-            var (yaw, pitch) = Angles(at - Eye.Transform.Position);
-            for (int round = 0; round < 12; round++)
-            {
-                World.Input.RequestLook(yaw, pitch);
-                Game.Run(2 * GameWorld.Frame);
-                var (wantYaw, wantPitch) = Angles(at - Eye.Transform.Position);
-                var (haveYaw, havePitch) = Angles(Eye.Transform.Forward);
-                yaw += 0.5f * Rotations.Signed(wantYaw - haveYaw);
-                pitch += 0.5f * (wantPitch - havePitch);
-            }
+            Gaze.LookAt(Game, at);
         }
-
-        static (float Yaw, float Pitch) Angles(Vector3 d) =>
-            (MathF.Atan2(d.X, d.Z) * 180 / MathF.PI, -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180 / MathF.PI);
 
         /// <summary>What the scanner has in focus, with the hint it shows.</summary>
         public (SceneObject? Focus, string Hint, bool Allowed) Focus() =>
@@ -181,5 +169,43 @@ public class HubFirstVisitTests
 
         Assert.Equal(!opens, cellar.locked);
         Assert.Equal(opens, v.Get<objDoor>("Cellar door/Door").doorStatus != 0);
+    }
+
+    [Fact]
+    public void On_the_first_visit_the_cellar_knocks_the_study_door_slams_behind_the_player_and_a_figure_shows_on_the_landing()
+    {
+        using var v = new Visit();
+        SceneObject Moment(string name) => v.World.FindPath("/Scripted moments/" + name)!;
+
+        // Stepping into the kitchen, three knocks on the cellar door from the other side.
+        v.StandAndLook(-2.6f, 0, 2.8f, new Vector3(-4, 1.2f, 2.8f));
+        var knocking = Moment("Knocking from the cellar").GetComponent<AudioSource>()!;
+        Assert.True(knocking.IsPlaying);
+        Assert.True(knocking.Transform.Position.Z > 5, "the knocks come from behind the cellar door");
+
+        // The study door, once opened, slams shut as the player walks on into the study.
+        var studyDoor = v.Get<objDoor>("Study door/Door");
+        studyDoor.OpenDoorManual();
+        v.Game.Run(1.5);
+        v.StandAndLook(3.4f, 0, -1.8f, new Vector3(5, 1.2f, -1.8f));
+        Assert.Equal(0, studyDoor.doorStatus);
+        Assert.True(studyDoor.audSource!.IsPlaying);
+        v.Game.Run(1.5);
+        Assert.True(Interpolate.SamePose(studyDoor.doorClosed, studyDoor.Transform.LocalRotation));
+
+        // At the top of the stairs, looking back down the landing: the figure stands before the window for a moment.
+        var figure = Moment("Figure at the end of the landing");
+        v.StandAndLook(-0.7f, Upstairs, 4.2f, new Vector3(-0.7f, 4.8f, 6));
+        Assert.False(figure.ActiveSelf);
+        var face = figure.Find("Face")!.Transform.Position;
+        v.StandAndLook(-0.7f, Upstairs, 4.2f, face);
+        Assert.True(figure.ActiveSelf);
+        var eye = Camera.Main(v.World)!.Transform.Position;
+        var physics = v.World.GetService<Gloam.Platform.Physics.PhysicsWorld>()!;
+        bool blocked = physics.Raycast(eye, face - eye, out var hit, Vector3.Distance(eye, face) - 0.2f);
+        Assert.False(blocked, blocked ? $"the view is blocked by {hit.Object.Path}" : "");
+        Assert.True(Moment("Glimpse on the landing").GetComponent<AudioSource>()!.IsPlaying);
+        v.Game.Run(1);
+        Assert.False(figure.ActiveSelf);
     }
 }

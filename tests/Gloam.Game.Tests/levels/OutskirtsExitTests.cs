@@ -1,21 +1,34 @@
+using System.Globalization;
 using Gloam.Game.interaction;
+using Gloam.Game.player;
+using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 
 namespace Gloam.Game.Tests.levels;
 
 public class OutskirtsExitTests
 {
     [Fact]
-    public void The_back_door_of_the_grounds_takes_the_story_back_into_the_house()
+    public void Walking_back_in_through_the_open_back_door_takes_the_story_back_into_the_house()
     {
         using var game = new GameWorld();
-        game.Load("MainMenu");
-        game.Settings!.actStage = 2; // what the hub's exit leaves behind
-        game.Load("Level_2");
+        game.Enter("Level_2", savedStage: 2); // what the hub's exit leaves behind
         game.RunUntil(() => game.Management is { Stage: 3 });
 
+        // Opening the door is not yet leaving.
         var door = game.World.Find("/Objects/Back door/Door")!.GetComponent<Interactable>()!;
         door.Action();
-        game.RunUntil(() => game.World.ActiveScene.Name == "Level_1" && game.Management is { Stage: 5 });
-        Assert.Contains("Go To Stage 4", game.Lines);
+        game.Run(1.5);
+        Assert.Equal(3, game.Management!.Stage);
+
+        var player = game.World.FindWithTag(Tags.Playr)!.GetComponent<Player>()!;
+        player.SetNewPosition(new System.Numerics.Vector3(2, 0, -2.6f), false);
+        game.World.Input.RequestLook(180, 0);
+        game.Run(0.3);
+        var at = (game.World.Time.UnscaledTime + 0.1).ToString(CultureInfo.InvariantCulture);
+        game.World.AddInputSource(ScriptedInput.Parse(game.World, $$"""[ { "at": {{at}}, "key": "W", "hold": 2 } ]""", "walking in"));
+        game.RunUntil(() => game.World.ActiveScene.Name == "Level_1" && game.Management is { Stage: 5 }, 10);
+        Assert.Contains("Event called Back into the house Activated", game.Lines);
+        Assert.Single(game.Lines, l => l == "Go To Stage 4");
     }
 }

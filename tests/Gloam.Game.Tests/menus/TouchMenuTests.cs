@@ -71,7 +71,7 @@ public class TouchMenuTests
         var (game, menu) = InLevel("Level_2", s => s.actStage = 2);
         using var _ = game;
         var ghost = game.World.FindWithTag(Tags.Ghost)!.GetComponent<Ghost>()!;
-        Assert.Equal(2, ghost.Mode);
+        Assert.Equal(ghost.rayDistance, ghost.useRayDistance); // raised on medium
 
         menu.LoadPauseMenu();
         Click(game, InGame(game, "Canvas/PauseMenu/Settings"));
@@ -92,7 +92,7 @@ public class TouchMenuTests
         Assert.InRange(shownAfter, 0.7, 0.85);
         Assert.Equal(new[] { "PauseMenu" }, PanelsShown(game));
         Assert.Equal(2, game.Application.QualityLevel);
-        Assert.Equal(1, ghost.Mode);
+        Assert.Equal(ghost.rayDistance - 2.5f, ghost.useRayDistance); // now easy
         var stored = game.Saves.Load<SaveTypeSettings>(SaveKeys.Settings)!;
         Assert.Equal((3, 1), (stored._Graphics, stored._Difficulty));
         Assert.Equal(TouchMenu.PausedTimeScale, game.World.Time.TimeScale);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Game.antagonists;
 using Gloam.Game.core;
 using Gloam.Game.menus;
 using Gloam.Game.Tests.player;
@@ -299,7 +300,8 @@ public class VRMenuTests
         Assert.Equal("hard", Text3D(game, "/VRMenu/VRPauseMenu/SettingsMenu/DifficultyPanel/DifficultyText"));
 
         Press(game, "/VRMenu/VRPauseMenu/SettingsMenu/Back");
-        Assert.Contains("Ghost: UpdateMode 3", game.Lines);
+        var ghost = game.World.FindWithTag(Tags.Ghost)!.GetComponent<Ghost>()!;
+        Assert.Equal(ghost.rayDistance + 3, ghost.useRayDistance); // the ghost sees as far as on hard
         Assert.Equal(3, game.Saves.Load<SaveTypeSettings>(SaveKeys.Settings)!._Difficulty);
         Assert.True(Shown(game, "/VRMenu/VRPauseMenu/PauseMenu"));
 

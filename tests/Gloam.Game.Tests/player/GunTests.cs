@@ -1,3 +1,4 @@
+using Gloam.Platform.Animation;
 using System.Numerics;
 using Gloam.Game.antagonists;
 using Gloam.Game.player;
@@ -42,6 +43,11 @@ public class GunTests
             AudioSystem.Install(World, Ears);
             Objects = World.CreateObject("Objects");
             Objects.Tag = Tags.Objects;
+            // Enemies need a player to hunt; this one stands far out of their sight.
+            var player = World.CreateObject("Player");
+            player.Tag = Tags.Playr;
+            player.Transform.Position = new Vector3(0, 1, -60);
+            player.AddComponent<Player>();
         }
 
         public World World => Game.World;
@@ -50,6 +56,7 @@ public class GunTests
         {
             var obj = World.CreateObject(name, Objects.Transform);
             obj.Transform.Position = position;
+            obj.AddComponent<Animator>();
             return obj.AddComponent<Enemy>();
         }
 

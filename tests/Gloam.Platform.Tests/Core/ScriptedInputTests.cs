@@ -43,6 +43,30 @@ public class ScriptedInputTests
         Assert.Equal(5, watcher.Stage);
     }
 
+    /// <summary>A keyboard and stick nobody touches: read every frame before the script, as in a window.</summary>
+    sealed class IdleDevice : IInputSource
+    {
+        public void Poll(InputState input, GameTime time)
+        {
+            input.SetKey(KeyCode.W, false);
+            input.SetAxis("Horizontal", 0);
+        }
+    }
+
+    [Fact]
+    public void Held_keys_and_axes_stay_held_over_a_device_read_before_the_script()
+    {
+        var world = new World();
+        var watcher = world.CreateObject("Watcher").AddComponent<KeyWatcher>();
+        world.AddInputSource(new IdleDevice());
+        world.AddInputSource(ScriptedInput.Parse(world, """
+            [ { "at": 0.05, "key": "W", "hold": 0.05 }, { "at": 0.2, "axis": "Horizontal", "value": -1, "hold": 0.02 } ]
+            """));
+        for (int i = 0; i < 20; i++) world.Step(1 / 60.0);
+
+        Assert.Equal(new[] { "3 W down", "6 W up", "12 axis -1", "13 axis -1" }, watcher.Seen);
+    }
+
     [Theory]
     [InlineData("""{ "at": 1 }""", "input: the script must be a list of steps")]
     [InlineData("""[ { "at": 1, "key": "Hyperspace" } ]""", "input: step 1: unknown key \"Hyperspace\"")]

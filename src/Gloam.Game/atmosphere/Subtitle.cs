@@ -1,0 +1,75 @@
+using Gloam.Platform.Core;
+using Gloam.Platform.Rendering;
+
+namespace Gloam.Game.atmosphere;
+
+/// <summary>
+/// A spoken or narrated line at the bottom of the view: it fades in to 0.85 over 0.6 s, stays about 3 s,
+/// and fades out over 0.6 s. A new line cuts the current one short and fades in from transparent. The line
+/// is a text in front of the camera (on the interface layer), so it reads the same in a headset; a dark
+/// backdrop behind it, when the line has one, fades with it so the words read over any background.
+/// </summary>
+public sealed class Subtitle : Behaviour
+{
+    public TextMesh? tex;
+
+    /// <summary>The shade behind the words; its alpha at full text strength is its colour's alpha in the level.</summary>
+    public SpriteRenderer? backdrop;
+
+    public const float ShownAlpha = 0.85f;
+    public const float FadeSeconds = 0.6f;
+    public const float ReadSeconds = 3f;
+
+    float _backdropAlpha;
+
+    protected override void Start()
+    {
+        tex = GetComponent<TextMesh>();
+        if (tex is null) Log.Debug($"No text for the subtitles on {Object.Name}");
+        if (backdrop is not null) _backdropAlpha = backdrop.Color.A;
+        SetAlpha(tex?.Color.A ?? 0);
+    }
+
+    public void NewSubtitle(string newtext)
+    {
+        StopAllRoutines();
+        StartRoutine(NextSubtitle(newtext));
+    }
+
+    public IEnumerable<Wait> NextSubtitle(string newtext)
+    {
+        UpdateText(newtext);
+        SetAlpha(0);
+        ShowText();
+        yield return Wait.Seconds(FadeSeconds);
+        yield return Wait.Seconds(ReadSeconds);
+        HideText();
+        yield return Wait.Seconds(FadeSeconds);
+        SetAlpha(0);
+        yield return Wait.NextFrame;
+    }
+
+    public void ShowText() => FadeTo(ShownAlpha, FadeSeconds);
+
+    public void HideText() => FadeTo(0, FadeSeconds);
+
+    public void UpdateText(string newtext)
+    {
+        if (Text() is { } text) text.Text = newtext;
+    }
+
+    public void SetAlpha(float newA)
+    {
+        if (Text() is { } text) text.Color = Color.White.WithAlpha(newA);
+        if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(_backdropAlpha * newA / ShownAlpha);
+    }
+
+    public Routine FadeTo(float aValue, float aTime)
+    {
+        float from = Text()?.Color.A ?? 0;
+        return StartRoutine(FadeLoop.Linear(Time, aTime, from, aValue, SetAlpha));
+    }
+
+    /// <summary>A hook may call before this line's first frame; the text element is taken then.</summary>
+    TextMesh? Text() => tex ??= GetComponent<TextMesh>();
+}
