@@ -28,13 +28,17 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Runs <paramref name="body"/> after warm-ups and returns the median of its timed runs in milliseconds.</summary>
-    public static double MedianMs(Action body, int runs = 21, int warmups = 3)
+    /// <summary>
+    /// Runs <paramref name="body"/> after warm-ups and returns the median of its timed runs in milliseconds;
+    /// <paramref name="between"/>, untimed, runs before each run (to set the stage again).
+    /// </summary>
+    public static double MedianMs(Action body, int runs = 21, int warmups = 3, Action? between = null)
     {
         for (int i = 0; i < warmups; i++) body();
         var times = new double[runs];
         for (int i = 0; i < runs; i++)
         {
+            between?.Invoke();
             long start = Stopwatch.GetTimestamp();
             body();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -1,5 +1,6 @@
 using Gloam.Desktop.Services;
 using Gloam.Game.core;
+using Gloam.Game.player;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.Rendering;
@@ -55,13 +56,18 @@ public sealed class GameSession : IDisposable
         World.Log.Written += line => output.WriteLine(line.ToString());
     }
 
-    /// <summary>Plays the input script in <paramref name="file"/> (none when null); a script that cannot be read is reported and refused.</summary>
-    public bool TryAddInputScript(string? file, TextWriter errors)
+    /// <summary>
+    /// Plays the input script in <paramref name="file"/> (none when null), its goals answered by the game's player;
+    /// a script that cannot be read is reported and refused.
+    /// </summary>
+    public bool TryAddInputScript(string? file, TextWriter errors, out ScriptedInput? script)
     {
+        script = null;
         if (file is null) return true;
         try
         {
-            World.AddInputSource(ScriptedInput.Parse(World, File.ReadAllText(file), file));
+            script = ScriptedInput.Parse(World, File.ReadAllText(file), file, new ScriptedPlayer(World));
+            World.AddInputSource(script);
             return true;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Gloam.Desktop.Audio;
 using Gloam.Desktop.Input;
 using Gloam.Desktop.Rendering;
+using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
 using Raylib_cs;
@@ -41,7 +43,7 @@ public static class GameWindow
 
         bool batch = IsBatch(options);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Screenshot is not null && !options.Benchmark) flags |= ConfigFlags.HiddenWindow;
+        if ((options.Screenshot ?? options.Overview) is not null && !options.Benchmark) flags |= ConfigFlags.HiddenWindow;
         if (!batch) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -84,9 +86,8 @@ public static class GameWindow
 
         var ui = UISystem.Install(world);
         if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
-        var input = new DesktopInput();
-        world.AddInputSource(input);
-        if (!session.TryAddInputScript(options.InputFile, errors)) return 2;
+        world.AddInputSource(new DesktopInput());
+        if (!session.TryAddInputScript(options.InputFile, errors, out var script)) return 2;
         string assets = options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder;
         using var renderer = new SceneRenderer(assets, line => world.Log.Warning(line));
         var xr = session.Services.Xr;
@@ -95,6 +96,7 @@ public static class GameWindow
         session.BeforeFirstScene();
 
         if (!world.LoadScene(scene)) return 1;
+        if (options.Overview is { } overview) return LevelOverview.Write(world, scene, script, overview, output, errors);
 
         var screenshot = options.Screenshot is { } file ? new ScreenshotCapture(file, options.Frames > 0 ? options.Frames : 30) : null;
         var benchmark = options.Benchmark ? new BenchmarkRun(options.Seconds) : null;
@@ -103,11 +105,12 @@ public static class GameWindow
         var table = new List<string>();
         var pause = new WindowPause(IsBatch(options));
         int frame = 0;
+        bool captureNow = false;
         long stepStart = 0;
         world.Render = () =>
         {
             renderer.ProfileWorldStep(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
-            Draw(world, renderer, screenshot is not null && screenshot.IsDue(frame) ? screenshot : null);
+            Draw(world, renderer, captureNow ? screenshot : null);
             renderer.EndFrame();
         };
 
@@ -136,13 +139,20 @@ public static class GameWindow
             captured = CapturePointer(world, PointerCapture.ShouldCapture(world, pause.MayCapture(focused)) && !IsBatch(options), captured);
 
             frame++;
+            // With a script and no --frames, the picture is of the frame after its last goal is reached.
+            captureNow = screenshot is not null && (script is not null && options.Frames == 0 ? script.GoalsReached : screenshot.IsDue(frame));
             stepStart = Stopwatch.GetTimestamp();
-            // A screenshot is of a moment of the game, not of the machine: its frames are 1/60 s each.
-            bool fixedStep = frame == 1 || (screenshot is not null && benchmark is null);
+            // A screenshot or a scripted run is of a moment of the game, not of the machine: its frames are 1/60 s each.
+            bool fixedStep = frame == 1 || (screenshot is not null && benchmark is null) || script is not null;
             world.Step(fixedStep ? 1.0 / 60.0 : delta);
-            if (screenshot is not null && screenshot.IsDue(frame))
+            if (script?.Failure is { } failure)
             {
-                int code = screenshot.Save(output, errors);
+                errors.WriteLine(failure);
+                return 3;
+            }
+            if (captureNow)
+            {
+                int code = screenshot!.Save(output, errors);
                 if (benchmark is null) return code; // closing the session runs the quit hooks
             }
             if (benchmark is not null)
@@ -201,7 +211,7 @@ public static class GameWindow
             .Where(name => world.Scenes?.HasScene(name) == true);
 
     /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>
-    static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0;
+    static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0 || options.InputFile is not null;
 
     static void ToggleFullscreen(WindowOptions options)
     {

@@ -22,6 +22,9 @@ public sealed record WindowOptions
     public bool? SimulateHeadset { get; init; }
     public string? AssetsFolder { get; init; }
 
-    /// <summary>An input script played over the devices, for screenshots of a scripted moment.</summary>
+    /// <summary>An input script played over the devices; the world then steps 1/60 s per frame, whatever the frame took.</summary>
     public string? InputFile { get; init; }
+
+    /// <summary>Write the level overview picture here instead of playing.</summary>
+    public string? Overview { get; init; }
 }

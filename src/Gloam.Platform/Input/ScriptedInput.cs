@@ -6,8 +6,8 @@ using Gloam.Platform.UI;
 namespace Gloam.Platform.Input;
 
 /// <summary>
-/// Input played from a script, for headless runs and tests. The script is a JSON list of steps, each at a
-/// time in seconds of unscaled time since the start:
+/// Input played from a script, for headless runs and tests. The script is a JSON list of steps. A step with
+/// "at" is timed: it is due at that time in seconds of unscaled time since the start.
 /// <code>
 /// [ { "at": 0.5, "key": "W", "hold": 1.0 },        hold a key for so many seconds
 ///   { "at": 2.0, "press": "E" },                   tap a key for one frame
@@ -17,8 +17,11 @@ namespace Gloam.Platform.Input;
 ///   { "at": 3.5, "click": "/Canvas/StartMenu/StartMenu_Play" } ]              press an on-screen button by its path
 /// </code>
 /// A call without "object" goes to the first active component of that type in the loaded scenes.
+/// A step without "at" is a goal: goals run one after another in the order of the list, each when the one
+/// before it is reached, alongside the timed steps (see <c>ScriptedInput.Goals.cs</c>). A goal that is not
+/// reached within its time-out fails the script: <see cref="Failure"/> says which and why.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed partial class ScriptedInput : IInputSource
 {
     abstract record Step(double At);
     sealed record KeyStep(double At, KeyCode Key, double Hold) : Step(At);
@@ -29,19 +32,27 @@ public sealed class ScriptedInput : IInputSource
     sealed record ClickStep(double At, string ButtonPath) : Step(At);
 
     readonly List<Step> _steps;
+    readonly List<Goal> _goals;
     readonly World _world;
+    readonly IScriptedPlayer? _player;
     readonly List<KeyStep> _heldKeys = new();
     readonly List<AxisStep> _heldAxes = new();
     int _next;
 
-    ScriptedInput(World world, List<Step> steps)
+    ScriptedInput(World world, List<Step> steps, List<Goal> goals, IScriptedPlayer? player)
     {
         _world = world;
         _steps = steps.OrderBy(s => s.At).ToList();
+        _goals = goals;
+        _player = player;
+        _world.Log.Written += line => _linesOfGoal.Add(line.Text);
     }
 
-    /// <summary>Reads a script; a malformed one is refused with a message naming the step.</summary>
-    public static ScriptedInput Parse(World world, string json, string source = "input")
+    /// <summary>
+    /// Reads a script; a malformed one is refused with a message naming the step. <paramref name="player"/>
+    /// answers the goals' questions about the player; without it, goals that need the player fail.
+    /// </summary>
+    public static ScriptedInput Parse(World world, string json, string source = "input", IScriptedPlayer? player = null)
     {
         JsonNode? root;
         try
@@ -54,23 +65,30 @@ public sealed class ScriptedInput : IInputSource
         }
         if (root is not JsonArray list) throw new FormatException($"{source}: the script must be a list of steps");
         var steps = new List<Step>();
+        var goals = new List<Goal>();
         for (int i = 0; i < list.Count; i++)
         {
             try
             {
-                steps.Add(ParseStep(list[i] as JsonObject ?? throw new FormatException("a step must be an object")));
+                var step = list[i] as JsonObject ?? throw new FormatException("a step must be an object");
+                if (step.ContainsKey("at")) steps.Add(ParseStep(step, ParseTime(step)));
+                else goals.Add(ParseGoal(step, i + 1));
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException)
             {
                 throw new FormatException($"{source}: step {i + 1}: {e.Message}");
             }
         }
-        return new ScriptedInput(world, steps);
+        return new ScriptedInput(world, steps, goals, player);
     }
 
-    static Step ParseStep(JsonObject step)
+    static double ParseTime(JsonObject step)
     {
-        double at = Number(step, "at", 0, double.MaxValue, "a time in seconds, 0 or more");
+        return Number(step, "at", 0, double.MaxValue, "a time in seconds, 0 or more");
+    }
+
+    static Step ParseStep(JsonObject step, double at)
+    {
         if (step["key"] is { } key) return new KeyStep(at, ParseKey(key), Hold(step));
         if (step["press"] is { } press) return new PressStep(at, ParseKey(press));
         if (step["look"] is JsonObject look)
@@ -90,7 +108,10 @@ public sealed class ScriptedInput : IInputSource
             return new CallStep(at, call["object"]?.GetValue<string>(), component, operation, Argument(call["arg"]));
         }
         if (step["click"] is { } click) return new ClickStep(at, click.GetValue<string>());
-        throw new FormatException("a step needs one of \"key\", \"press\", \"look\", \"axis\", \"call\" or \"click\"");
+        if (GoalKinds.FirstOrDefault(step.ContainsKey) is { } goal)
+            throw new FormatException($"\"{goal}\" is a goal: it runs when the goal before it is reached and takes no \"at\"");
+        throw new FormatException("a step needs one of \"key\", \"press\", \"look\", \"axis\", \"call\" or \"click\", or a goal: " +
+            string.Join(", ", GoalKinds.Select(k => $"\"{k}\"")));
     }
 
     /// <summary>A look further round than this is a typo, not a turn; it would also lose the float's precision.</summary>
@@ -149,26 +170,29 @@ public sealed class ScriptedInput : IInputSource
         // In a window the devices are read first every frame and would let go of a held key or axis at once.
         foreach (var k in _heldKeys) input.SetKey(k.Key, true);
         foreach (var a in _heldAxes) input.SetAxis(a.Axis, a.Value);
-        while (_next < _steps.Count && _steps[_next].At <= now)
-        {
-            switch (_steps[_next++])
-            {
-                case KeyStep k:
-                    input.SetKey(k.Key, true);
-                    if (k.Hold > 0) _heldKeys.Add(k);
-                    else input.Tap(k.Key);
-                    break;
-                case PressStep p: input.Tap(p.Key); break;
-                case LookStep l: input.RequestLook(l.Yaw, l.Pitch); break;
-                case AxisStep a:
-                    input.SetAxis(a.Axis, a.Value);
-                    if (a.Hold > 0) _heldAxes.Add(a);
-                    break;
-                case CallStep c: Invoke(c); break;
-                case ClickStep c: Click(c); break;
-            }
-        }
+        while (_next < _steps.Count && _steps[_next].At <= now) Play(_steps[_next++], input);
+        PlayGoals(input, now);
         foreach (var a in _heldAxes) input.SetAxis(a.Axis, a.Value);
+    }
+
+    void Play(Step step, InputState input)
+    {
+        switch (step)
+        {
+            case KeyStep k:
+                input.SetKey(k.Key, true);
+                if (k.Hold > 0) _heldKeys.Add(k);
+                else input.Tap(k.Key);
+                break;
+            case PressStep p: input.Tap(p.Key); break;
+            case LookStep l: input.RequestLook(l.Yaw, l.Pitch); break;
+            case AxisStep a:
+                input.SetAxis(a.Axis, a.Value);
+                if (a.Hold > 0) _heldAxes.Add(a);
+                break;
+            case CallStep c: Invoke(c); break;
+            case ClickStep c: Click(c); break;
+        }
     }
 
     void Invoke(CallStep step)
@@ -187,14 +211,15 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses a button as the player would: only an active, interactable one responds.</summary>
     void Click(ClickStep step)
     {
-        var button = _world.FindPath(step.ButtonPath)?.GetComponent<Button>();
-        if (button is null || !button.IsActiveAndEnabled)
+        if (ActiveButton(step.ButtonPath) is not { } button)
         {
             _world.Log.Warning($"Scripted click skipped: no active button at {step.ButtonPath}");
             return;
         }
         button.Click();
     }
+
+    Button? ActiveButton(string path) => _world.FindPath(path)?.GetComponent<Button>() is { IsActiveAndEnabled: true } button ? button : null;
 
     static bool TypeNamed(Component c, string name)
     {

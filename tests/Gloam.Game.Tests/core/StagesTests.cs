@@ -116,7 +116,7 @@ public class StagesTests
     [Fact]
     public void Respawn_without_a_respawn_point_uses_the_origin_and_resets_the_ghost()
     {
-        using var game = InLevel("Level_3");
+        using var game = InLevel("Level_6"); // still bare: no marker, and no floor under the origin to stand on
         var player = game.World.FindWithTag(Tags.Playr)!;
         player.Transform.Position = new Vector3(5, 1, 5);
         var ghost = game.World.FindWithTag(Tags.Ghost)!.GetComponent<Ghost>()!;

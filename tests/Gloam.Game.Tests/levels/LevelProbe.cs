@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloam.Platform.Core;
+using Gloam.Platform.Navigation;
 using Gloam.Platform.Physics;
 using Gloam.Platform.Rendering;
 
@@ -56,6 +57,29 @@ internal sealed class LevelProbe : IDisposable
     public bool RoomToStand(Vector3 feet) =>
         !Physics.CheckSphere(feet + new Vector3(0, PlayerRadius + 0.3f, 0), PlayerRadius)
         && !Physics.CheckSphere(feet + new Vector3(0, PlayerHeight - PlayerRadius, 0), PlayerRadius);
+
+    /// <summary>The ghost's follow points (the descendants of the object tagged "GhostPositions"), by name.</summary>
+    public List<(string Name, Vector3 Position)> FollowPoints()
+    {
+        var positions = Assert.Single(Descendants(), o => o.Tag == Tags.GhostPositions);
+        return Descendants(positions).Select(o => (o.Name, o.Transform.Position)).ToList();
+    }
+
+    /// <summary>Every pair of follow points, "from -> to", that the navigation mesh has no complete path between.</summary>
+    public List<string> UnreachableFollowPoints()
+    {
+        var points = FollowPoints();
+        var navigation = World.GetService<NavigationSystem>()!;
+        var unreachable = new List<string>();
+        foreach (var (from, a) in points)
+            foreach (var (to, b) in points)
+            {
+                var path = new NavMeshPath();
+                if (from != to && (!navigation.CalculatePath(a, b, path) || path.Status != NavMeshPathStatus.Complete))
+                    unreachable.Add($"{from} -> {to}: {path}");
+            }
+        return unreachable;
+    }
 
     /// <summary>
     /// Walks a player-sized capsule from <paramref name="feet"/> through the waypoints (their heights are ignored:

@@ -9,17 +9,24 @@ namespace Gloam.Game.Tests.levels;
 public class OutskirtsExitTests
 {
     [Fact]
-    public void Walking_back_in_through_the_open_back_door_takes_the_story_back_into_the_house()
+    public void Walking_back_in_through_the_back_door_once_its_key_is_found_takes_the_story_back_into_the_house()
     {
         using var game = new GameWorld();
         game.Enter("Level_2", savedStage: 2); // what the hub's exit leaves behind
         game.RunUntil(() => game.Management is { Stage: 3 });
 
-        // Opening the door is not yet leaving.
+        // Without the key from the barn the door stays shut.
         var door = game.World.Find("/Objects/Back door/Door")!.GetComponent<Interactable>()!;
         door.Action();
+        game.Run(1);
+        Assert.Equal((true, 3), (door.locked, game.Management!.Stage));
+
+        // With it the door opens, and opening it is not yet leaving.
+        game.World.Find("/Objects/Back door key")!.GetComponent<Interactable>()!.Action();
+        game.Run(1);
+        door.Action();
         game.Run(1.5);
-        Assert.Equal(3, game.Management!.Stage);
+        Assert.Equal((false, 3), (door.locked, game.Management!.Stage));
 
         var player = game.World.FindWithTag(Tags.Playr)!.GetComponent<Player>()!;
         player.SetNewPosition(new System.Numerics.Vector3(2, 0, -2.6f), false);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gloam.Platform.Core;
-using Gloam.Platform.Navigation;
 
 namespace Gloam.Game.Tests.levels;
 
@@ -34,22 +33,7 @@ public class OutskirtsTests(OutskirtsFixture fixture) : IClassFixture<OutskirtsF
     }
 
     [Fact]
-    public void The_ghost_can_walk_from_every_follow_point_to_every_other()
-    {
-        var positions = Assert.Single(Grounds.Descendants(), o => o.Tag == Tags.GhostPositions);
-        var points = Grounds.Descendants(positions).Select(o => (o.Name, o.Transform.Position)).ToList();
-        var navigation = Grounds.World.GetService<NavigationSystem>()!;
-
-        var unreachable = new List<string>();
-        foreach (var (from, a) in points)
-            foreach (var (to, b) in points)
-            {
-                var path = new NavMeshPath();
-                if (from != to && (!navigation.CalculatePath(a, b, path) || path.Status != NavMeshPathStatus.Complete))
-                    unreachable.Add($"{from} -> {to}: {path}");
-            }
-        Assert.Empty(unreachable);
-    }
+    public void The_ghost_can_walk_from_every_follow_point_to_every_other() => Assert.Empty(Grounds.UnreachableFollowPoints());
 
     [Fact]
     public void The_respawn_position_stands_at_the_height_of_the_players_middle_over_open_ground()

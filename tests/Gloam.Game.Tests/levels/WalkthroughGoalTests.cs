@@ -1,0 +1,65 @@
+using Gloam.Game.interaction;
+using Gloam.Game.player;
+using Gloam.Platform.Core;
+using Gloam.Platform.Input;
+
+namespace Gloam.Game.Tests.levels;
+
+/// <summary>
+/// The goal steps of input scripts played in the hub through the player's own inputs: walking along the
+/// navigation mesh, looking, acting, waiting, and finding the way again after being put somewhere else.
+/// </summary>
+public class WalkthroughGoalTests
+{
+    sealed class Run : IDisposable
+    {
+        public Run(string script)
+        {
+            Game = new GameWorld();
+            Script = ScriptedInput.Parse(Game.World, script, "walkthrough", new ScriptedPlayer(Game.World));
+            Game.World.AddInputSource(Script);
+            Game.Load("Level_1");
+        }
+
+        public GameWorld Game { get; }
+        public ScriptedInput Script { get; }
+        public World World => Game.World;
+        public SceneObject Player => World.FindWithTag(Tags.Playr)!;
+
+        public void UntilDone(double seconds) => Game.RunUntil(() => Script.GoalsReached || Script.Failure is not null, seconds);
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void Goals_open_the_kitchen_door_and_take_the_lantern_even_after_the_player_is_put_back_in_the_hall()
+    {
+        using var run = new Run("""
+            [ { "actOn": "/Objects/Kitchen door/Door", "timeout": 15 },
+              { "wait": 1.5 },
+              { "actOn": "/Objects/Lantern", "timeout": 30 } ]
+            """);
+        var door = run.World.FindPath("/Objects/Kitchen door/Door")!.GetComponent<objDoor>()!;
+        var lantern = run.World.FindPath("/Objects/Lantern")!.GetComponent<objItemHands>();
+        run.Game.RunUntil(() => door.doorStatus != 0, 15);
+        var hall = run.Player.Transform.Position with { X = 0, Z = -4 };
+        run.Game.Run(2);
+        run.Player.GetComponent<Player>()!.SetNewPosition(hall, true); // as a respawn would
+
+        run.UntilDone(40);
+
+        Assert.Null(run.Script.Failure);
+        Assert.Same(lantern, run.Player.GetComponentInChildren<Hand>()!._itemInHand);
+    }
+
+    [Fact]
+    public void A_walk_into_the_cellar_while_its_door_is_locked_fails_in_its_time_naming_the_step_and_where_the_player_got()
+    {
+        using var run = new Run("""[ { "wait": 0.5 }, { "walkTo": "/Objects/House/Cellar/Workbench", "timeout": 8 } ]""");
+
+        run.UntilDone(12);
+
+        Assert.StartsWith("Walkthrough step 2 (walkTo \"/Objects/House/Cellar/Workbench\") not reached in 8 s: the player stands at", run.Script.Failure);
+        Assert.True(run.Player.Transform.Position.Y > -0.5f, $"the player got into the cellar: {run.Player.Transform.Position}");
+    }
+}
