@@ -49,11 +49,20 @@ public sealed class GameSession : IDisposable
         return new GameSession(world, services, logFile);
     }
 
-    /// <summary>Writes every log line, those of the set-up so far and all that follow, as "[frame] [game time] text".</summary>
-    public void EchoLog(TextWriter output)
+    /// <summary>
+    /// Writes the log lines, those of the set-up so far and all that follow, as "[frame] [game time] text":
+    /// every line, or with <paramref name="warningsOnly"/> only the warnings and errors (the window's
+    /// terminal; gloam.log keeps them all).
+    /// </summary>
+    public void EchoLog(TextWriter output, bool warningsOnly = false)
     {
-        foreach (var line in World.Log.Lines) output.WriteLine(line.ToString());
-        World.Log.Written += line => output.WriteLine(line.ToString());
+        bool Shown(LogLine line) => !warningsOnly || line.Level != LogLevel.Debug;
+        foreach (var line in World.Log.Lines)
+            if (Shown(line)) output.WriteLine(line.ToString());
+        World.Log.Written += line =>
+        {
+            if (Shown(line)) output.WriteLine(line.ToString());
+        };
     }
 
     /// <summary>

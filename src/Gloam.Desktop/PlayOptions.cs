@@ -24,8 +24,9 @@ public static class PlayOptions
         var headset = new Option<bool>("--simulate-headset") { Description = "Play as if a VR headset were attached (mouse and keyboard drive it)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source" };
         var input = new Option<string?>("--input") { Description = "A JSON input script to play over the devices (as `run --headless --input`); frames then last 1/60 s each" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every log line, not only warnings and errors" };
         var overview = new Option<string?>("--overview") { Description = "Write a top-down picture of the scene (with --input: and the route the script walks) and exit" };
-        foreach (var option in new Option[] { scene, size, fullscreen, frames, screenshot, benchmark, all, seconds, quality, debugNav, dataDir, headset, seed, input, overview }) root.Options.Add(option);
+        foreach (var option in new Option[] { scene, size, fullscreen, frames, screenshot, benchmark, all, seconds, quality, debugNav, dataDir, headset, seed, input, overview, verbose }) root.Options.Add(option);
 
         root.SetAction(parse =>
         {
@@ -60,6 +61,7 @@ public static class PlayOptions
                 Seed = parse.GetValue(seed),
                 InputFile = parse.GetValue(input),
                 Overview = parse.GetValue(overview),
+                Verbose = parse.GetValue(verbose),
             }, Console.Out, Console.Error);
         });
     }

@@ -15,7 +15,9 @@ public sealed class GameWorld : IDisposable
 {
     public const double Frame = 1 / 60.0;
 
-    public GameWorld(bool headset = false, AdvertSettings? adverts = null, string? dataDir = null)
+    /// <param name="platform">The platform the application reports (a phone's back key quits); by default the machine's own.</param>
+    /// <param name="closeAdverts">Play as a player who closes every advert as soon as it may be closed (an advert holds the game while it shows).</param>
+    public GameWorld(bool headset = false, AdvertSettings? adverts = null, string? dataDir = null, string? platform = null, bool closeAdverts = true)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gloam-tests", Guid.NewGuid().ToString("N"));
         World = new World(0, GameAssembly.Scenes(Path.Combine(AppContext.BaseDirectory, "assets")));
@@ -23,9 +25,9 @@ public sealed class GameWorld : IDisposable
         Folder = DataFolder.Open(DataDir, log);
         _store = new SaveStore(Folder.SavesPath, "a test password", log, iterations: 1_000);
         Analytics = new Analytics(Folder, log);
-        Adverts = new LocalAdverts(Folder, log, adverts ?? new AdvertSettings { ReadySeconds = 0.5 }, () => World.Time.UnscaledTime, HouseAdverts.All);
+        Adverts = new LocalAdverts(Folder, log, adverts ?? new AdvertSettings { ReadySeconds = 0.5, CloseAfterSeconds = 0 }, () => World.Time.UnscaledTime, HouseAdverts.All);
         Adverts.Initialize();
-        Application = new Application(new Resolution(1280, 720, 60));
+        Application = new Application(new Resolution(1280, 720, 60), platformName: platform);
         Headset = headset ? new SimulatedHeadset() : null;
         Xr = new XrManager(log, Headset is null ? [] : [new SimulatedHeadsetLoader(Headset)]);
         World.SetService(Folder);
@@ -35,6 +37,7 @@ public sealed class GameWorld : IDisposable
         World.SetService(Application);
         World.SetService(Xr);
         EngineSystems.Install(World, GameAssembly.Sounds);
+        if (closeAdverts) World.AddInputSource(new AdvertCloser(Adverts.Card));
         Application.QuitRequested += World.RequestQuit;
         Settings.OnRuntimeMethodBeforeSceneLoad(World);
     }
@@ -96,5 +99,14 @@ public sealed class GameWorld : IDisposable
     {
         _store.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The player's hand on the advert's close button: it closes the card the first frame it may.</summary>
+internal sealed class AdvertCloser(AdvertCard card) : Gloam.Platform.Input.IInputSource
+{
+    public void Poll(Gloam.Platform.Input.InputState input, GameTime time)
+    {
+        if (card.CanClose) card.Close();
     }
 }

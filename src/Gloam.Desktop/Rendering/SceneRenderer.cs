@@ -65,6 +65,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Marks the end of the frame's last pass (the buffer swap) for the profile.</summary>
     public void EndFrame() => _profiler?.Mark("present");
 
+    /// <summary>The player's brightness, 0.5 .. 1.5; 1 draws the frame as it is lit.</summary>
+    public float Brightness { get; set; } = 1f;
+
     /// <summary>Draws the frame into the window, or into <paramref name="target"/> when one is given.</summary>
     public void Render(World world, int width, int height, RenderTexture2D? target = null)
     {
@@ -91,8 +94,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         foreach (var fade in _contents.Fades) Raylib.DrawRectangle(0, 0, width, height, UiPainter.ToRaylib(fade.OverlayColor));
         _interface.Draw(width, height);
+        ApplyBrightness(width, height);
         if (target is not null) Raylib.EndTextureMode();
         _profiler?.Mark("interface");
+    }
+
+    /// <summary>
+    /// Over the whole frame, the calibration screen included: darker scales every colour down; brighter lifts
+    /// the shadows, where a dark game's detail hides on a dim monitor.
+    /// </summary>
+    void ApplyBrightness(int width, int height)
+    {
+        float b = Math.Clamp(Brightness, 0.5f, 1.5f);
+        if (b < 0.999f) Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, (int)((1 - b) * 255)));
+        else if (b > 1.001f)
+        {
+            Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(255, 255, 255, (int)((b - 1) * 0.24f * 255)));
+            Raylib.EndBlendMode();
+        }
     }
 
     void DrawScene(Camera camera, RenderSettings settings, QualityPreset quality, int width, int height, int sceneWidth, int sceneHeight)

@@ -34,7 +34,10 @@ internal sealed class UiPainter
                 if (component is not Behaviour { IsActiveAndEnabled: true }) continue;
                 switch (component)
                 {
-                    case Image image: DrawImage(image, place(image.Rect), pixelsPerUnit); break;
+                    case Image image:
+                        DrawImage(image, place(image.Rect), pixelsPerUnit);
+                        if (obj.GetComponent<Selectable>() is { State: SelectionState.Focused }) DrawFocusRing(image, place(image.Rect), pixelsPerUnit);
+                        break;
                     case Slider slider: DrawSlider(slider, place(slider.Rect)); break;
                     case Label label: DrawLabel(label, place(label.Rect), pixelsPerUnit); break;
                 }
@@ -62,6 +65,7 @@ internal sealed class UiPainter
                         hash.Add(image.Sprite?.Shape);
                         hash.Add(image.CornerRadius);
                         hash.Add(image.PreserveAspect);
+                        hash.Add(obj.GetComponent<Selectable>()?.State == SelectionState.Focused);
                         break;
                     case Slider slider:
                         hash.Add(slider.Rect);
@@ -118,6 +122,16 @@ internal sealed class UiPainter
         }
         var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
         Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w * fill, h), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>The keyboard and gamepad focus: a bright ring just outside the element, whatever its colours.</summary>
+    static void DrawFocusRing(Image image, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit)
+    {
+        float gap = MathF.Max(2f, 3f * pixelsPerUnit), thickness = MathF.Max(2f, 2.5f * pixelsPerUnit);
+        var rect = new Rectangle(r.Left - gap, r.Top - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float radius = (image.CornerRadius + 3f) * pixelsPerUnit;
+        float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, thickness, new Raylib_cs.Color(240, 226, 196, 255));
     }
 
     void DrawSlider(Slider slider, (float Left, float Top, float Width, float Height) r)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Gloam.Desktop.Audio;
 using Gloam.Desktop.Input;
 using Gloam.Desktop.Rendering;
+using Gloam.Game.core;
 using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
@@ -15,7 +16,9 @@ namespace Gloam.Desktop.Window;
 /// <summary>
 /// Plays the game in a desktop window: opens it, runs one world frame per window frame, draws it, and
 /// turns window events into the game's: losing focus or minimising is the application pause, closing the
-/// window is the application quit (the quit hooks run before the window goes). F11 toggles full screen.
+/// window is the application quit (the quit hooks run before the window goes). The player's display
+/// preferences (full screen, frame-rate cap, vertical sync, brightness) follow the options at once; F11
+/// toggles full screen and keeps the choice.
 /// Also takes the screenshot and runs the benchmark of the command line.
 /// </summary>
 public static class GameWindow
@@ -33,7 +36,7 @@ public static class GameWindow
         using var session = GameSession.Create(new GameSession.Options(options.Seed, options.DataDir, options.SimulateHeadset,
             Screen: new Gloam.Platform.Services.Resolution(options.Width, options.Height, 60), FullScreen: options.Fullscreen, AssetsFolder: options.AssetsFolder));
         var world = session.World;
-        session.EchoLog(output);
+        session.EchoLog(output, warningsOnly: !options.Verbose);
         string scene = options.Scene ?? FirstScene(world, session.Services.Configuration);
         if (world.Scenes is not { } catalogue || !catalogue.HasScene(scene))
         {
@@ -53,7 +56,11 @@ public static class GameWindow
             errors.WriteLine("gloam: the window could not be opened");
             return 2;
         }
-        var sound = RaylibAudioDevice.CreateOrNull(world.Log);
+        SetIcon(options.AssetsFolder ?? GameBootstrap.DefaultAssetsFolder);
+        // Without a sound card the log says so once; raylib's own warning and the system's would repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var sound = QuietNativeErrors.While(() => RaylibAudioDevice.CreateOrNull(world.Log));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioSystem.Install(world, sound);
         // The loading screen keeps drawing while the next level is read; it arrives on the same frame all the same.
         world.PrepareScenesInBackground = true;
@@ -69,6 +76,16 @@ public static class GameWindow
         }
     }
 
+    /// <summary>The window's icon in the task bar and the title bar; a missing file leaves the system's.</summary>
+    static void SetIcon(string assets)
+    {
+        string file = Path.Combine(assets, "icon", "gloam.png");
+        if (!File.Exists(file)) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     static string FirstScene(World world, Gloam.Platform.Services.GameConfiguration configuration)
     {
         string first = GameBootstrap.FirstSceneOf(configuration);
@@ -80,9 +97,10 @@ public static class GameWindow
     static int Play(GameSession session, string scene, WindowOptions options, TextWriter output, TextWriter errors)
     {
         var world = session.World;
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the back key)
-        if (options.Fullscreen) ToggleFullscreen(options);
-        if (!options.Benchmark && options.Screenshot is null) Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, back)
+        var preferences = DesktopPreferences.Of(world);
+        if (options.Fullscreen) preferences.FullScreen = true;
+        var display = new DisplayPreferences(options, IsBatch(options));
 
         var ui = UISystem.Install(world);
         if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
@@ -119,7 +137,13 @@ public static class GameWindow
         bool captured = false;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                preferences.FullScreen = !preferences.FullScreen;
+                DesktopPreferences.Save(world);
+            }
+            display.Apply(preferences);
+            renderer.Brightness = preferences.Brightness;
             bool focused = Raylib.IsWindowFocused();
             if (pause.Update(focused, Raylib.IsWindowMinimized())) world.SetApplicationPaused(pause.Paused);
 
@@ -212,19 +236,4 @@ public static class GameWindow
 
     /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>
     static bool IsBatch(WindowOptions options) => options.Screenshot is not null || options.Benchmark || options.Frames > 0 || options.InputFile is not null;
-
-    static void ToggleFullscreen(WindowOptions options)
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.Width, options.Height);
-        }
-    }
 }

@@ -27,4 +27,7 @@ public sealed record WindowOptions
 
     /// <summary>Write the level overview picture here instead of playing.</summary>
     public string? Overview { get; init; }
+
+    /// <summary>Print the debug lines too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

@@ -1,3 +1,4 @@
+using Gloam.Game.core;
 using Gloam.Platform.Core;
 using Gloam.Platform.UI;
 
@@ -26,7 +27,8 @@ public sealed class ImageFade : Behaviour
         if (fadeInOnStart) FadeIn();
     }
 
-    public void FadeIn() => StartFade(maxAlpha);
+    /// <summary>Up to <see cref="maxAlpha"/>, or a part of it when the player asked for reduced flashes.</summary>
+    public void FadeIn() => StartFade(maxAlpha * DesktopPreferences.Of(World).FlashStrength);
 
     public void FadeOut() => StartFade(minAlpha);
 

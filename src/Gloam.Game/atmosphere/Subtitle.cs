@@ -1,3 +1,4 @@
+using Gloam.Game.core;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 
@@ -58,8 +59,10 @@ public sealed class Subtitle : Behaviour
         if (Text() is { } text) text.Text = newtext;
     }
 
+    /// <remarks>A player who turned the subtitles off in the options sees none: the line stays transparent.</remarks>
     public void SetAlpha(float newA)
     {
+        if (!DesktopPreferences.Of(World).Subtitles) newA = 0;
         if (Text() is { } text) text.Color = Color.White.WithAlpha(newA);
         if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(_backdropAlpha * newA / ShownAlpha);
     }

@@ -134,7 +134,7 @@ public sealed class Management : Behaviour
             _Scene = World.ActiveScene.Name,
             _Stage = Stage,
             _Date = now.ToString("d.M.yyyy", CultureInfo.InvariantCulture),
-            _Time = now.ToString("hh:mm", CultureInfo.InvariantCulture),
+            _Time = now.ToString("HH:mm", CultureInfo.InvariantCulture),
         };
         // Both records are always tried; the player hears of a save only once it has reached the disk.
         if (Saves is { } saves && saves.Save(SaveKeys.Player(slot), player) & saves.Save(SaveKeys.Game(slot), game))

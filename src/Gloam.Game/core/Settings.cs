@@ -94,8 +94,9 @@ public sealed class Settings : Behaviour
 
     protected override void Update()
     {
-        // Escape is also a phone's back button; a headset build keeps it for its own menu.
-        if (World.Input.GetKeyDown(KeyCode.Escape) && !OculusVR) App?.Quit();
+        // Escape is also a phone's back button, which leaves the game; a headset build keeps it for its own
+        // menu. On a desktop it pauses and backs out of menus, and quitting is the menus' own button.
+        if (World.Input.GetKeyDown(KeyCode.Escape) && !OculusVR && App is { IsPhone: true } app) app.Quit();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -39,6 +39,9 @@ public sealed partial class Interactions : Behaviour
     public Reticle? _Reticle;
     public VRMovement? myAutoWalk;
     public KeyCode btnFire1 = KeyCode.E;
+
+    /// <summary>In the developer mode on a desktop: the gamepad button that acts as well; None for none.</summary>
+    public KeyCode padFire1 = KeyCode.None;
     public bool VRAutoClick;
     public float VRAutoclickTime = 1.3f;
     public Routine? CRAutoClick;
@@ -143,7 +146,7 @@ public sealed partial class Interactions : Behaviour
         switch (InputMode)
         {
             case InputModes.Developer:
-                return input.GetKeyDown(btnFire1);
+                return input.GetKeyDown(btnFire1) || (padFire1 != KeyCode.None && input.GetKeyDown(padFire1));
             case InputModes.VRGaze:
                 VRAutoClick = true;
                 return false;

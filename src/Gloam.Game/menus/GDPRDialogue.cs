@@ -2,6 +2,7 @@ using Gloam.Game.core;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Services;
+using Gloam.Platform.UI;
 
 namespace Gloam.Game.menus;
 
@@ -60,6 +61,18 @@ public sealed class GDPRDialogue : Behaviour
         Log.Debug("GDPR consent already set.");
         Panels.Hide(_Canvas);
         adverts.Initialize();
+    }
+
+    /// <summary>Opened again from a menu, the dialogue says what the player answered before.</summary>
+    protected override void Update()
+    {
+        if (_Canvas is not { ActiveSelf: true } || _Canvas.Find("Panel/Answer")?.GetComponent<Label>() is not { } answer) return;
+        answer.Text = Adverts?.Consent switch
+        {
+            true => "Your answer so far: you agreed.",
+            false => "Your answer so far: you declined.",
+            _ => "",
+        };
     }
 
     void Click() => _sfxSource?.PlayOneShot(_ClickSound);

@@ -3,6 +3,7 @@ using Gloam.Game.core;
 using Gloam.Game.player;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
+using Gloam.Platform.Input;
 using Gloam.Platform.Services;
 using Gloam.Platform.UI;
 
@@ -84,9 +85,43 @@ public sealed class MainMenu : Behaviour
         _notice = Object.GetComponentInChildren<MenuNotice>(includeInactive: true);
 
         SaveGameCheck();
+        ShowLinksThatLeadSomewhere();
         _Settings?.StopXR(); // the menu always runs on the flat screen
         AudioSystem.Of(World).ListenerVolume = 0;
         FadeAudioListener(true, 1);
+    }
+
+    /// <summary>
+    /// On a desktop Escape (and the pad's east button) goes back one panel; the start menu stays, and
+    /// leaving is its Quit button. The gamepad panel keeps the pad's buttons for the mapping being made.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = World.Input;
+        bool escape = input.GetKeyDown(KeyCode.Escape) && World.GetService<Application>() is not { IsPhone: true };
+        bool padBack = input.GetKeyDown(KeyBindings.PadBack) && _GamepadMenu is not { ActiveInHierarchy: true };
+        if (escape || padBack) Back();
+    }
+
+    /// <summary>One step back from whatever is open on top.</summary>
+    public void Back()
+    {
+        if (Object.GetComponentInChildren<OptionsScreen>() is { IsOpen: true } options) options.Back();
+        else if (_confirmDelete is { ActiveInHierarchy: true }) SavegameMenu_DeleteNo();
+        else if (_error is { ActiveInHierarchy: true }) SelectMenu_ErrorBack();
+        else if (_SettingsMenu is { ActiveInHierarchy: true }) SettingsMenu_Back();
+        else if (_SavegameMenu is { ActiveInHierarchy: true }) SavegameMenu_Back();
+        else if (_SelectMenu is { ActiveInHierarchy: true }) SelectMenu_Back();
+        else if (_VRMenu is { ActiveInHierarchy: true }) VRMenu_Back();
+        else if (_GamepadMenu is { ActiveInHierarchy: true }) GamepadMenu_Back();
+    }
+
+    /// <summary>The maker's pages with no address set up have no button, rather than one that can only say so.</summary>
+    void ShowLinksThatLeadSomewhere()
+    {
+        var pages = WebPage.Addresses(World);
+        foreach (var (button, address) in new[] { ("More games", MakerPage()), ("Twitter", pages.Twitter), ("Facebook", pages.Facebook) })
+            Object.Find("Canvas/StartMenu/Links/" + button)?.SetActive(WebPage.IsSet(address));
     }
 
     /// <summary>The object at <paramref name="path"/> below the menu, or null after a log line saying it is missing.</summary>
@@ -123,15 +158,19 @@ public sealed class MainMenu : Behaviour
     /// <summary>The maker's page: its app store page on a phone, its web site elsewhere.</summary>
     public void MainMenu_QuilloryGames()
     {
+        WebPage.Open(World, MakerPage(), _notice);
+        Click();
+    }
+
+    string MakerPage()
+    {
         var pages = WebPage.Addresses(World);
-        string address = World.GetService<Application>()?.PlatformName switch
+        return World.GetService<Application>()?.PlatformName switch
         {
             "Android" => pages.StoreAndroid,
             "iOS" => pages.StoreIos,
             _ => pages.WebSite,
         };
-        WebPage.Open(World, address, _notice);
-        Click();
     }
 
     public void MainMenu_Twitter()

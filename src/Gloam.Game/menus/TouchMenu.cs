@@ -169,6 +169,45 @@ public sealed class TouchMenu : Behaviour
 
     // ---- leaving the menu ----
 
+    /// <summary>
+    /// One step back, as Escape and the pad's back button go: out of the options screen or a confirmation,
+    /// out of the settings panel, or from the pause menu back into the game. The death and end menus stay.
+    /// </summary>
+    public void Back()
+    {
+        if (!IsOpen) return;
+        if (_Canvas?.GetComponentInChildren<OptionsScreen>() is { IsOpen: true } options)
+        {
+            options.Back();
+            return;
+        }
+        foreach (var confirmation in Confirmations)
+            if (confirmation is { ActiveInHierarchy: true })
+            {
+                Panels.Hide(confirmation);
+                Panels.Focus(World, _ActiveMenu);
+                return;
+            }
+        if (_ActualSettingsMenu is { ActiveInHierarchy: true }) ExitSettingsMenu();
+        else if (_ActiveMenu == _PauseMenu && _PauseMenu is { ActiveInHierarchy: true }) ContinueGame();
+    }
+
+    IEnumerable<SceneObject?> Confirmations => [_PauseMenu?.Find("ConfirmRestart"), _PauseMenu?.Find("ConfirmMainMenu")];
+
+    /// <summary>Asks before leaving the level for the main menu: what happened since the last save is lost.</summary>
+    public void ConfirmExitGame()
+    {
+        Panels.Open(World, _PauseMenu?.Find("ConfirmMainMenu"));
+        Click();
+    }
+
+    /// <summary>Leaves the game from the pause menu, as a desktop player expects to be able to.</summary>
+    public void QuitGame()
+    {
+        Click();
+        World.GetService<Application>()?.Quit();
+    }
+
     public void ContinueGame()
     {
         Panels.Hide(_PauseMenu);

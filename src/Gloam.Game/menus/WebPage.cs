@@ -9,6 +9,10 @@ internal static class WebPage
     /// <summary>The maker's addresses from the configuration; none are set when there is no configuration.</summary>
     public static WebPages Addresses(World world) => world.GetService<GameConfiguration>() is { } configuration ? WebPages.From(configuration.Web) : new WebPages();
 
+    /// <summary>An address the browser would open: http or https with a host. A button without one is not shown.</summary>
+    public static bool IsSet(string? address) =>
+        Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0;
+
     public static void Open(World world, string address, MenuNotice? notice)
     {
         if (string.IsNullOrWhiteSpace(address))

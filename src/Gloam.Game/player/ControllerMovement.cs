@@ -22,6 +22,11 @@ public sealed class ControllerMovement : Behaviour
     public KeyCode btnLeft = KeyCode.A;
     public KeyCode btnRight = KeyCode.D;
     public bool useAxis;
+
+    /// <summary>With direction buttons: axes (a desktop gamepad's left stick) that add to them, and a pad button that runs; empty and None for none.</summary>
+    public string padXAxis = "", padYAxis = "";
+    public KeyCode padRun = KeyCode.None;
+
     public float horizontalAxis;
     public float verticalAxis;
     public Vector3 moveDirection;
@@ -52,8 +57,13 @@ public sealed class ControllerMovement : Behaviour
                 if (input.GetKey(btnDown)) verticalAxis -= 1;
                 if (input.GetKey(btnLeft)) horizontalAxis -= 1;
                 if (input.GetKey(btnRight)) horizontalAxis += 1;
+                if (padXAxis.Length > 0)
+                {
+                    horizontalAxis = Math.Clamp(horizontalAxis + input.GetAxis(padXAxis), -1, 1);
+                    verticalAxis = Math.Clamp(verticalAxis + input.GetAxis(padYAxis), -1, 1);
+                }
             }
-            if (input.GetKey(btnFire2)) _RBCC.RunSpeed();
+            if (input.GetKey(btnFire2) || (padRun != KeyCode.None && input.GetKey(padRun))) _RBCC.RunSpeed();
             else _RBCC.WalkSpeed();
             moveDirection = new Vector3(horizontalAxis, verticalAxis, moveDirection.Z);
         }

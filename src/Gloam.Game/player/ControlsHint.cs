@@ -1,3 +1,4 @@
+using Gloam.Game.core;
 using Gloam.Game.interaction;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
@@ -20,31 +21,52 @@ public sealed class ControlsHint : Behaviour
 
     float _shownFor;
 
-    public static string TextFor(int inputMode) => inputMode switch
+    /// <summary>
+    /// The hint for a mode, naming the keys the player chose (the defaults without <paramref name="preferences"/>),
+    /// or the gamepad's buttons when the pad was used last.
+    /// </summary>
+    public static string TextFor(int inputMode, DesktopPreferences? preferences = null, bool pad = false)
     {
-        InputModes.Developer => "W A S D / arrows: move   Shift: run   mouse: look   E: act   P: pause   F1: this help   Esc: quit",
-        InputModes.Touchscreen => "Stick or W A S D: move   drag the view, mouse or arrows: look   RUN or Shift: run   ACT, E or a tap: act   II or P: pause   Esc: quit",
-        InputModes.VRGaze => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   rest your gaze on a thing to act   Esc: quit",
-        InputModes.VRTouch => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   left click (the viewer's button): act   Esc: quit",
-        InputModes.VRGamepad => "Mouse: head   gamepad stick or buttons: move   run button: run   action button: act   Esc: quit",
-        InputModes.Headset => "Mouse: head   I J K L: touchpad (walk)   U or middle click: click (edges turn, centre runs)   T or right click: trigger (act)   Backspace: back",
-        _ => "",
-    };
+        preferences ??= new DesktopPreferences();
+        string Key(string action) => KeyBindings.Name(preferences.KeyFor(action));
+        string move = $"{Key(KeyBindings.Forward)} {Key(KeyBindings.Left)} {Key(KeyBindings.Back)} {Key(KeyBindings.Right)}";
+        string padPlay = $"left stick: move   right stick: look   {KeyBindings.Name(KeyBindings.PadAct)}: act   {KeyBindings.Name(KeyBindings.PadRun)}: run   "
+            + $"Start: pause   {KeyBindings.Name(KeyBindings.PadHelp)}: this help";
+        return inputMode switch
+        {
+            InputModes.Developer or InputModes.Touchscreen when pad => padPlay,
+            InputModes.Developer => $"{move}: move   {Key(KeyBindings.Run)}: run   mouse: look   {Key(KeyBindings.Act)}: act   {Key(KeyBindings.Pause)} or Esc: pause   {Key(KeyBindings.Help)}: this help",
+            InputModes.Touchscreen => $"Stick or {move}: move   drag the view, mouse or arrows: look   RUN or {Key(KeyBindings.Run)}: run   ACT, {Key(KeyBindings.Act)} or a tap: act   "
+                + $"II, {Key(KeyBindings.Pause)} or Esc: pause",
+            InputModes.VRGaze => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   rest your gaze on a thing to act",
+            InputModes.VRTouch => "Mouse: head   look 15-35° down to walk, 35-70° to run, up to stop   left click (the viewer's button): act",
+            InputModes.VRGamepad => "Mouse: head   gamepad stick or buttons: move   run button: run   action button: act",
+            InputModes.Headset => "Mouse: head   I J K L: touchpad (walk)   U or middle click: click (edges turn, centre runs)   T or right click: trigger (act)   Backspace: back",
+            _ => "",
+        };
+    }
 
     public void Show(int inputMode)
     {
         Mode = inputMode;
         _shownFor = 0;
-        if (GetComponent<Label>() is { } label) label.Text = TextFor(inputMode);
+        ShowText();
         SetAlpha(1);
     }
 
     protected override void Update()
     {
         if (Mode < 0) return;
-        if (World.Input.GetKeyDown(showKey)) _shownFor = 0;
+        if (World.Input.GetKeyDown(showKey) || World.Input.GetKeyDown(KeyBindings.PadHelp)) _shownFor = 0;
+        ShowText();
         _shownFor += (float)Time.UnscaledDeltaTime;
         SetAlpha(Math.Clamp((showSeconds + fadeSeconds - _shownFor) / fadeSeconds, 0, 1));
+    }
+
+    /// <summary>The keys as they are bound now, or the pad's buttons while the pad is in use.</summary>
+    void ShowText()
+    {
+        if (GetComponent<Label>() is { } label) label.Text = TextFor(Mode, DesktopPreferences.Of(World), World.Input.PadLast);
     }
 
     void SetAlpha(float alpha)

@@ -3,7 +3,8 @@ using Gloam.Platform.Core;
 namespace Gloam.Game.player;
 
 /// <summary>
-/// Mouse look for the developer mode: while the game holds the pointer, moving the mouse turns the head.
+/// Mouse look for the developer mode: while the game holds the pointer, moving the mouse turns the head,
+/// and so does a gamepad's right stick, as the player's options set them (see <see cref="LookInput"/>).
 /// The mouse reports how far it moved, so the turn does not depend on the frame rate.
 /// </summary>
 public sealed class EditorMouseLook : Behaviour
@@ -11,10 +12,11 @@ public sealed class EditorMouseLook : Behaviour
     /// <summary>Degrees of turn per pixel of mouse movement.</summary>
     public float sensitivity = 0.12f;
 
-    /// <summary>Moving the mouse forward looks down instead of up.</summary>
+    /// <summary>Moving the mouse forward looks down instead of up (as well as the player's own inversion).</summary>
     public bool invertY;
 
     Transform? _head;
+    readonly LookInput _look = new();
 
     protected override void Start() => _head = HeadLook.HeadOf(this);
 
@@ -27,8 +29,7 @@ public sealed class EditorMouseLook : Behaviour
             HeadLook.Face(_head, yaw, pitch);
             return;
         }
-        if (!input.PointerLocked) return;
-        var delta = input.PointerDelta * sensitivity;
-        HeadLook.Turn(_head, delta.X, invertY ? -delta.Y : delta.Y);
+        var delta = _look.Turn(World, sensitivity);
+        if (delta != System.Numerics.Vector2.Zero) HeadLook.Turn(_head, delta.X, invertY ? -delta.Y : delta.Y);
     }
 }

@@ -1,3 +1,4 @@
+using Gloam.Game.core;
 using Gloam.Game.menus;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
@@ -7,14 +8,13 @@ using Gloam.Platform.UI;
 namespace Gloam.Game.player;
 
 /// <summary>
-/// The flat-screen pause: the on-screen pause button and the P key open the in-game menu. In a level
-/// started directly (no settings object, so nothing else listens for the back key) Escape quits, as it
-/// does in a game started from the menu.
+/// The flat-screen pause: the on-screen pause button, the pause key (P unless the player chose another),
+/// Escape and the gamepad's Start open the in-game menu. While a menu is open, Escape and the pad's east
+/// button back out of it one step at a time, down to the game again; leaving the level is the menu's.
+/// On a phone Escape is the back key, which the settings turn into leaving the game.
 /// </summary>
 public sealed class PauseControl : Behaviour
 {
-    public KeyCode pauseKey = KeyCode.P;
-
     /// <summary>The on-screen pause button.</summary>
     public Button? _PauseButton;
 
@@ -35,8 +35,14 @@ public sealed class PauseControl : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(pauseKey) && !InVR && Time.TimeScale > 0.5) Pause();
-        if (input.GetKeyDown(KeyCode.Escape) && World.FindWithTag(Tags.Settings) is null) World.GetService<Application>()?.Quit();
+        if (InVR) return;
+        bool escape = input.GetKeyDown(KeyCode.Escape) && World.GetService<Application>() is not { IsPhone: true };
+        bool start = input.GetKeyDown(KeyBindings.PadStart);
+        if (Time.TimeScale > 0.5)
+        {
+            if (escape || start || input.GetKeyDown(DesktopPreferences.Of(World).KeyFor(KeyBindings.Pause))) Pause();
+        }
+        else if (escape || start || input.GetKeyDown(KeyBindings.PadBack)) _TouchMenu?.Back();
     }
 
     bool InVR => World.GetService<XrManager>() is { IsDisplayActive: true };

@@ -1,3 +1,4 @@
+using Gloam.Game.core;
 using Gloam.Game.atmosphere;
 using Gloam.Platform.Core;
 using Gloam.Platform.Services;
@@ -51,6 +52,7 @@ public sealed partial class Player
 
     void StartBlurFade(float radius, float seconds)
     {
+        if (radius > 0 && !DesktopPreferences.Of(World).DamageBlur) return; // the player turned the blur off
         StopRoutine(FadeBlurRoutine);
         FadeBlurRoutine = StartRoutine(BlurFade(radius, seconds));
     }

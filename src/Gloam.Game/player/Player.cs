@@ -134,7 +134,8 @@ public sealed partial class Player : Behaviour
         if (!alive || !isMoving) return;
         float speed = BodySpeed * _HeadBobSpeed;
         if (playrAnimator is not null) playrAnimator.Speed = speed;
-        if (camAnimator is not null) camAnimator.Speed = speed;
+        // The player may turn the camera's sway off; the body's own animation goes on.
+        if (camAnimator is not null) camAnimator.Speed = DesktopPreferences.Of(World).HeadBob ? speed : 0;
         if (HandAnimator is not null) HandAnimator.Speed = speed;
     }
 

@@ -18,6 +18,12 @@ public sealed class TouchButton : Behaviour
     /// <summary>The key that works the button too; None for none.</summary>
     public KeyCode key = KeyCode.None;
 
+    /// <summary>The gamepad button that works it too; None for none.</summary>
+    public KeyCode padKey = KeyCode.None;
+
+    /// <summary>The desktop action whose key the player may choose for this button ("Act", "Run"), or empty.</summary>
+    public string binding = "";
+
     public Color pressedColor = new(1, 1, 1, 0.85f);
 
     /// <summary>Raised after the press calls, for code that listens to the button.</summary>
@@ -37,12 +43,14 @@ public sealed class TouchButton : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if (GetComponent<RectTransform>() is { } rect && Object.GetComponentInParent<Canvas>() is { } canvas)
+        // A captured pointer (a desktop's mouse look) is not a finger on the screen.
+        if (input.PointerLocked) _pointerHeld = false;
+        else if (GetComponent<RectTransform>() is { } rect && Object.GetComponentInParent<Canvas>() is { } canvas)
         {
             if (input.GetMouseButtonDown(0) && rect.Rect.Contains(canvas.FromScreen(input.PointerPosition))) _pointerHeld = true;
             if (!input.GetMouseButton(0)) _pointerHeld = false;
         }
-        SetHeld(_pointerHeld || (key != KeyCode.None && input.GetKey(key)));
+        SetHeld(_pointerHeld || (key != KeyCode.None && input.GetKey(key)) || (padKey != KeyCode.None && input.GetKey(padKey)));
     }
 
     void SetHeld(bool held)

@@ -24,6 +24,9 @@ public sealed class TouchJoystick : Behaviour
     public KeyCode keyLeft = KeyCode.A;
     public KeyCode keyRight = KeyCode.D;
 
+    /// <summary>Input axes (a gamepad's left stick) that push the stick too; empty for none.</summary>
+    public string padXAxis = "", padYAxis = "";
+
     /// <summary>The stick's value this frame.</summary>
     public Vector2 Value { get; private set; }
 
@@ -38,7 +41,8 @@ public sealed class TouchJoystick : Behaviour
         var rect = GetComponent<RectTransform>();
         var canvas = Object.GetComponentInParent<Canvas>();
         Value = Vector2.Zero;
-        if (rect is not null && canvas is not null) FollowPointer(input, rect.Rect, canvas);
+        if (input.PointerLocked) Dragging = false; // a desktop's captured mouse looks; it is not a finger
+        else if (rect is not null && canvas is not null) FollowPointer(input, rect.Rect, canvas);
         if (!Dragging) Value = Keys(input);
         if (_Knob is not null && rect is not null) _Knob.AnchoredPosition = Value * rect.Rect.Width * 0.5f;
         if (Value != Vector2.Zero) _Movement?.GrabSpeed(Value);
@@ -59,6 +63,7 @@ public sealed class TouchJoystick : Behaviour
         var value = new Vector2(
             (input.GetKey(keyRight) ? 1 : 0) - (input.GetKey(keyLeft) ? 1 : 0),
             (input.GetKey(keyUp) ? 1 : 0) - (input.GetKey(keyDown) ? 1 : 0));
+        if (padXAxis.Length > 0) value += new Vector2(input.GetAxis(padXAxis), input.GetAxis(padYAxis));
         return value.Length() > 1 ? Vector2.Normalize(value) : value;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloam.Game.core;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.UI;
@@ -8,6 +9,8 @@ namespace Gloam.Game.player;
 /// <summary>
 /// The look area of the touch controls: dragging on it turns the head, and a short tap on it makes the
 /// <see cref="OnTap"/> calls (the level binds them to the action). The arrow keys turn the head as well.
+/// On a desktop whose pointer the game has captured (no finger on the screen), the mouse and the
+/// gamepad's right stick look freely instead, and a click is the tap.
 /// </summary>
 public sealed class TouchLookArea : Behaviour
 {
@@ -29,6 +32,10 @@ public sealed class TouchLookArea : Behaviour
     Vector2 _last;
     float _moved;
     double _pressedAt;
+    readonly LookInput _look = new();
+
+    /// <summary>Degrees per pixel of captured-mouse movement, before the player's sensitivity.</summary>
+    public float mouseSensitivity = 0.12f;
 
     protected override void Start() => _head = HeadLook.HeadOf(this);
 
@@ -43,7 +50,14 @@ public sealed class TouchLookArea : Behaviour
             HeadLook.Face(_head, yaw, pitch);
             return;
         }
-        Drag(input);
+        if (input.PointerLocked)
+        {
+            _dragging = false;
+            if (input.GetMouseButtonDown(0)) OnTap.Invoke(Log);
+        }
+        else Drag(input);
+        var look = _look.Turn(World, mouseSensitivity);
+        if (look != Vector2.Zero) HeadLook.Turn(_head, look.X, look.Y);
         float turn = keyTurnSpeed * Time.Delta;
         float keyYaw = (input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (input.GetKey(KeyCode.LeftArrow) ? 1 : 0);
         float keyPitch = (input.GetKey(KeyCode.DownArrow) ? 1 : 0) - (input.GetKey(KeyCode.UpArrow) ? 1 : 0);
@@ -85,6 +99,8 @@ public sealed class TouchLookArea : Behaviour
         _last = point;
         _moved += delta.Length();
         // As with a mouse: dragging right turns right, dragging up (canvas y grows upwards) looks up.
-        if (_head is not null) HeadLook.Turn(_head, delta.X * sensitivity, -delta.Y * sensitivity);
+        float rate = sensitivity * DesktopPreferences.Of(World).MouseSensitivity;
+        float invert = DesktopPreferences.Of(World).InvertMouseY ? -1 : 1;
+        if (_head is not null) HeadLook.Turn(_head, delta.X * rate, -delta.Y * rate * invert);
     }
 }

@@ -21,7 +21,8 @@ public sealed class AudioSystem : IWorldSystem
     readonly List<AudioListener> _listeners = new();
     readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     IAudioDevice _device;
-    float _listenerVolume = 1;
+    float _listenerVolume = 1, _masterVolume = 1;
+    readonly float[] _channelVolumes = [1, 1, 1, 1];
     int _lastVoiceId;
 
     public AudioSystem(World world, IAudioDevice? device = null, AudioLibrary? library = null)
@@ -57,6 +58,25 @@ public sealed class AudioSystem : IWorldSystem
         get => _listenerVolume;
         set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 1;
     }
+
+    /// <summary>The player's master volume, 0..1, applied on top of <see cref="ListenerVolume"/> (which the game's fades own).</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 1;
+    }
+
+    /// <summary>Which channel a clip plays on (by its name); every clip is an effect unless the game says otherwise.</summary>
+    public Func<string, AudioChannel> ChannelOf { get; set; } = _ => AudioChannel.Effects;
+
+    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    /// <summary>The player's volume for one channel, 0..1; it takes effect from the next frame on every voice of the channel.</summary>
+    public void SetChannelVolume(AudioChannel channel, float volume) =>
+        _channelVolumes[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0, 1) : 1;
+
+    /// <summary>Raised when a voice begins to sound (after any delay), with where it plays: captions listen.</summary>
+    public event Action<SoundStart>? SoundStarted;
 
     /// <summary>Voices playing or waiting to start, across all sources.</summary>
     public int VoiceCount => _voices.Count(v => !v.Ended);
@@ -187,11 +207,13 @@ public sealed class AudioSystem : IWorldSystem
             {
                 voice.Sounding = true;
                 _device.Start(voice.Id, voice.Clip, voice.Position, voice.Loop);
+                if (SoundStarted is { } started) started(StartOf(voice));
             }
-            _device.Update(voice.Id, MixOf(voice, earPosition, earRotation));
+            var mix = MixOf(voice, earPosition, earRotation);
+            _device.Update(voice.Id, mix with { Gain = mix.Gain * ChannelVolume(ChannelOf(voice.Clip.Name)) });
         }
         _voices.RemoveAll(static v => v.Ended);
-        _device.EndFrame(_listenerVolume);
+        _device.EndFrame(_listenerVolume * _masterVolume);
     }
 
     void Advance(AudioVoice voice, double dt)
@@ -209,6 +231,10 @@ public sealed class AudioSystem : IWorldSystem
         if (voice.Loop && length > 0) voice.Position = Math.Max(0, voice.Position - length * Math.Floor((voice.Position + EndTolerance) / length));
         else Stop(voice);
     }
+
+    static SoundStart StartOf(AudioVoice voice) => voice.Source is { } source
+        ? new SoundStart(voice.Clip.Name, source.Transform.Position, source.SpatialBlend > 0)
+        : new SoundStart(voice.Clip.Name, voice.Point, true);
 
     static VoiceMix MixOf(AudioVoice voice, Vector3 earPosition, Quaternion earRotation)
     {

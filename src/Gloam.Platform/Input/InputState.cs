@@ -20,8 +20,20 @@ public sealed class InputState
     /// <summary>Pointer movement since last frame in pixels; the mouse look reads this.</summary>
     public Vector2 PointerDelta { get; set; }
 
+    /// <summary>Notches the mouse wheel turned this frame: positive away from the player (scrolls up).</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>The pointer is captured by the game (hidden, locked); menus free it.</summary>
     public bool PointerLocked { get; set; }
+
+    /// <summary>
+    /// The pointer may be a finger on a touch screen. True unless the host says otherwise (a desktop
+    /// without one), so scripted and headless play keep the touch screen's behaviour.
+    /// </summary>
+    public bool TouchScreen { get; set; } = true;
+
+    /// <summary>The gamepad gave the last input (a button or a stick); keys, mouse and scripts clear it.</summary>
+    public bool PadLast { get; set; }
 
     /// <summary>Names of the connected gamepads; an empty name stands for a disconnected slot.</summary>
     public IReadOnlyList<string> JoystickNames { get; set; } = Array.Empty<string>();
@@ -35,6 +47,7 @@ public sealed class InputState
         foreach (var key in _taps) _held.Remove(key);
         _taps.Clear();
         PointerDelta = Vector2.Zero;
+        ScrollDelta = 0;
     }
 
     public void SetKey(KeyCode key, bool held)

@@ -13,10 +13,12 @@ public sealed class Application
 
     bool _quitNotified;
 
-    public Application(Resolution screen, bool fullScreen = false)
+    /// <param name="platformName">The platform to report; by default the one the process runs on.</param>
+    public Application(Resolution screen, bool fullScreen = false, string? platformName = null)
     {
         CurrentResolution = screen;
         FullScreen = fullScreen;
+        if (platformName is not null) PlatformName = platformName;
     }
 
     /// <summary>Always false: there is no editor around a Gloam build.</summary>
@@ -28,6 +30,9 @@ public sealed class Application
         : OperatingSystem.IsMacOS() ? "macOS"
         : OperatingSystem.IsFreeBSD() ? "FreeBSD"
         : "Unknown";
+
+    /// <summary>A phone, whose back key (Escape) leaves the game; on a desktop Escape pauses and backs out of menus.</summary>
+    public bool IsPhone => PlatformName is "Android" or "iOS";
 
     public Resolution CurrentResolution { get; private set; }
 

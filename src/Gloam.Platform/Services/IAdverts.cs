@@ -6,6 +6,9 @@ public interface IAdverts
     /// <summary>The player has given or refused consent, in this run or an earlier one.</summary>
     bool HasConsentDecision { get; }
 
+    /// <summary>The player's answer: consent given, refused, or null before any.</summary>
+    bool? Consent { get; }
+
     /// <summary>Records the player's decision; it is kept for later runs.</summary>
     void RecordConsent(bool given);
 

@@ -23,5 +23,10 @@ public sealed class Button : Selectable
             World.Guard(this, "click", _ => ((Action)handler)());
     }
 
+    /// <summary>Left (-1) or right (+1) pressed while the button has the focus; true when it used the press (an option's value steps).</summary>
+    public Func<int, bool>? Adjusted { get; set; }
+
     internal override void Submit() => Click();
+
+    internal override bool Adjust(int direction) => IsUsable && Adjusted is { } adjust && adjust(direction);
 }

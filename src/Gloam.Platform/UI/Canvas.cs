@@ -32,6 +32,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Metres per canvas unit of a world-space canvas.</summary>
     public float UnitSize { get; set; } = 0.002f;
 
+    /// <summary>
+    /// The shortest a screen canvas may become in units when the player's interface scale enlarges it: the
+    /// tallest panel it holds must still fit the window, so a large scale on a small window stops there.
+    /// </summary>
+    public float MinimumHeight { get; set; } = 480f;
+
     /// <summary>Pixels per canvas unit from the last layout of a screen canvas.</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -44,8 +50,11 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas's rectangle in its own units from the last layout; it starts at (0, 0).</summary>
     public UIRect Rect { get; private set; }
 
-    /// <summary>Lays out every element for a window of <paramref name="screenSize"/> pixels.</summary>
-    public void Layout(Vector2 screenSize)
+    /// <summary>
+    /// Lays out every element for a window of <paramref name="screenSize"/> pixels, a screen canvas at the
+    /// player's <paramref name="uiScale"/> (1 fits the reference design to the window).
+    /// </summary>
+    public void Layout(Vector2 screenSize, float uiScale = 1f)
     {
         if (RenderMode == CanvasRenderMode.WorldSpace)
         {
@@ -56,7 +65,8 @@ public sealed class Canvas : Behaviour
         {
             float width = MathF.Max(1f, screenSize.X), height = MathF.Max(1f, screenSize.Y);
             float safeWidth = MathF.Min(width, height * MaxAspect);
-            Scale = MathF.Min(safeWidth / ReferenceResolution.X, height / ReferenceResolution.Y);
+            float fit = MathF.Min(safeWidth / ReferenceResolution.X, height / ReferenceResolution.Y);
+            Scale = uiScale <= 1f ? fit * MathF.Max(0.1f, uiScale) : MathF.Max(fit, MathF.Min(fit * uiScale, height / MinimumHeight));
             SafeAreaLeft = (width - safeWidth) / 2f;
             ScreenHeight = height;
             Rect = new UIRect(0, 0, safeWidth / Scale, height / Scale);

@@ -34,7 +34,7 @@ public abstract class Selectable : Behaviour
 
     public Color TintFor(SelectionState state) => state switch
     {
-        SelectionState.Highlighted => HighlightedColor,
+        SelectionState.Highlighted or SelectionState.Focused => HighlightedColor,
         SelectionState.Pressed => PressedColor,
         SelectionState.Disabled => DisabledColor,
         _ => NormalColor,

@@ -37,6 +37,9 @@ public sealed class UISystem : IWorldSystem
     /// <summary>The window's size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
+    /// <summary>The player's interface scale for screen canvases (1 = the design fitted to the window).</summary>
+    public float UiScale { get; set; } = 1f;
+
     /// <summary>The element that keyboard and gamepad act on.</summary>
     public Selectable? Focused { get; private set; }
 
@@ -60,7 +63,7 @@ public sealed class UISystem : IWorldSystem
     {
         var input = _world.Input;
         CollectCanvases();
-        foreach (var canvas in _canvases) canvas.Layout(ScreenSize);
+        foreach (var canvas in _canvases) canvas.Layout(ScreenSize, UiScale);
         CollectSelectables();
 
         var hit = PointerTarget(input, out var hitCanvas, out var hitPoint);
@@ -249,8 +252,8 @@ public sealed class UISystem : IWorldSystem
     }
 
     /// <summary>
-    /// The nearest usable element of the same canvas in a direction, favouring ones straight ahead over
-    /// ones off to the side; null when there is none that way.
+    /// The nearest usable element of the same canvas in a direction, favouring ones straight ahead (whose
+    /// extent lies across the way) over ones off to the side; null when there is none that way.
     /// </summary>
     internal Selectable? Neighbour(Selectable from, (int X, int Y) direction)
     {
@@ -264,7 +267,10 @@ public sealed class UISystem : IWorldSystem
             var delta = s.Rect.Center - origin;
             float along = Vector2.Dot(delta, dir);
             if (along <= 0.5f) continue;
-            float across = MathF.Abs(dir.X * delta.Y - dir.Y * delta.X);
+            // Sideways, what counts is the gap between the two: a wide element straight below a small one is
+            // straight below it, wherever its centre lies.
+            float halfSpan = dir.X != 0 ? (from.Rect.Height + s.Rect.Height) / 2f : (from.Rect.Width + s.Rect.Width) / 2f;
+            float across = MathF.Max(0, MathF.Abs(dir.X * delta.Y - dir.Y * delta.X) - halfSpan);
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = s; }
         }
@@ -288,7 +294,10 @@ public sealed class UISystem : IWorldSystem
         {
             var state = !s.Interactable ? SelectionState.Disabled
                 : (s == _pressed && s == Hovered) || (s == Focused && submitHeld && _keyboardFocus) ? SelectionState.Pressed
-                : s == Focused || s == Hovered ? SelectionState.Highlighted
+                // One look per device: the pointer's hover while the pointer leads, the focus ring once keys or
+                // the pad have moved the focus, so two buttons never both look chosen.
+                : _keyboardFocus ? s == Focused ? SelectionState.Focused : SelectionState.Normal
+                : s == Hovered ? SelectionState.Highlighted
                 : SelectionState.Normal;
             s.State = state;
             if (s.TargetGraphic is { } graphic) graphic.Tint = s.TintFor(state);

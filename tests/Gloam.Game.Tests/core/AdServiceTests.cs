@@ -7,7 +7,8 @@ public class AdServiceTests
 {
     static (GameWorld Game, AdService Ads) Fixture(bool headset = false)
     {
-        var game = new GameWorld(headset, new AdvertSettings { ReadySeconds = 0 });
+        // The card is closed the moment it shows, so the game (held while it is up) keeps the pacing's own clock.
+        var game = new GameWorld(headset, new AdvertSettings { ReadySeconds = 0, CloseAfterSeconds = 0 });
         game.Load("MainMenu");
         return (game, game.World.FindWithTag("Settings")!.GetComponent<AdService>()!);
     }

@@ -129,9 +129,10 @@ public class ManagementTests
     }
 
     [Theory]
-    [InlineData(2021, 3, 7, 15, 5, "7.3.2021", "03:05")]
-    [InlineData(2026, 12, 23, 0, 30, "23.12.2026", "12:30")]
+    [InlineData(2021, 3, 7, 15, 5, "7.3.2021", "15:05")]
+    [InlineData(2026, 12, 23, 0, 30, "23.12.2026", "00:30")]
     [InlineData(2026, 1, 2, 12, 30, "2.1.2026", "12:30")]
+    [InlineData(2026, 1, 2, 20, 9, "2.1.2026", "20:09")]
     public void A_save_writes_the_player_then_the_header_with_local_date_and_time(int y, int mo, int d, int h, int mi, string date, string time)
     {
         using var game = FromMenu(s => s._SavegameSlot = 3);

@@ -47,11 +47,14 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData("MainMenu", true)]
-    [InlineData("Oculus_MainMenu", false)]
-    public void The_back_key_quits_except_on_a_headset(string menu, bool quits)
+    [InlineData("MainMenu", "Android", true)]
+    [InlineData("MainMenu", "iOS", true)]
+    [InlineData("Oculus_MainMenu", "Android", false)]
+    [InlineData("MainMenu", "Linux", false)] // on a desktop Escape backs out of menus; the menu's Quit leaves
+    [InlineData("MainMenu", "Windows", false)]
+    public void The_back_key_quits_on_a_phone_except_on_a_headset(string menu, string platform, bool quits)
     {
-        using var game = new GameWorld();
+        using var game = new GameWorld(platform: platform);
         game.Load(menu);
         game.World.AddInputSource(ScriptedInput.Parse(game.World, """[ { "at": 0, "press": "Escape" } ]"""));
         game.World.Step(GameWorld.Frame);

@@ -247,7 +247,7 @@ public class MainMenuTests
     [InlineData(Menu + "/StartMenu/Links/Facebook", "https://facebook.gloam.example/")]
     [InlineData(Menu + "/StartMenu/Links/Twitter", null)]
     [InlineData(Consent + "/Panel/Privacy policy", "https://www.gloam.example/privacy")]
-    public void The_makers_pages_open_in_the_browser_and_a_page_without_an_address_says_so(string button, string? opened)
+    public void The_makers_pages_open_in_the_browser_and_a_page_without_an_address_has_no_button(string button, string? opened)
     {
         using var game = new GameWorld();
         var launcher = new RecordingLauncher();
@@ -259,20 +259,17 @@ public class MainMenuTests
         game.Load("MainMenu"); // the consent dialogue asks: its privacy policy button is there
         game.World.Step(GameWorld.Frame);
         if (!button.StartsWith(Consent)) Click(game, Consent + "/Panel/Agree");
+        if (opened is null)
+        {
+            Assert.False(Shown(game, button));
+            return;
+        }
 
         Click(game, button);
 
         var notice = (button.StartsWith(Consent) ? Object(game, Consent + "/Notice") : Object(game, Menu + "/Notice")).GetComponent<MenuNotice>()!;
-        if (opened is null)
-        {
-            Assert.Empty(launcher.Opened);
-            Assert.Equal("This page is not available: no address is set up for it.", notice.Text);
-        }
-        else
-        {
-            Assert.Equal(new[] { opened }, launcher.Opened);
-            Assert.Equal("The page opens in your web browser.", notice.Text);
-        }
+        Assert.Equal(new[] { opened }, launcher.Opened);
+        Assert.Equal("The page opens in your web browser.", notice.Text);
         game.Run(4.1);
         Assert.Null(notice.Text);
     }
@@ -336,9 +333,9 @@ public class MainMenuTests
         Press(game, KeyCode.Return);
         Assert.Equal(new[] { "SettingsMenu" }, PanelsShown(game));
 
-        // The gamepad: the stick down to "Back", then the south button.
+        // The gamepad: the stick down past "Options" to "Back", then the south button.
         Assert.Equal("Left", ui.Focused?.Object.Name); // the panel that opened has the focus
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < 3; i++)
         {
             game.World.Input.SetAxis("Vertical", -1);
             game.World.Step(GameWorld.Frame);
@@ -365,5 +362,21 @@ public class MainMenuTests
         Assert.InRange(early, 0, 0.1f);
         game.Run(1.1);
         Assert.True(AudioSystem.Of(game.World).ListenerVolume > 0.95f);
+    }
+
+    [Theory]
+    [InlineData("Agree", "Your answer so far: you agreed.")]
+    [InlineData("Decline", "Your answer so far: you declined.")]
+    public void The_consent_dialogue_opened_again_shows_the_answer_given(string button, string said)
+    {
+        using var game = new GameWorld();
+        game.Load("MainMenu");
+        game.World.Step(GameWorld.Frame);
+        Assert.Equal("", Text(game, Consent + "/Panel/Answer")); // asked the first time: no answer yet
+        Click(game, Consent + "/Panel/" + button);
+        Click(game, Menu + "/StartMenu/Buttons/Privacy");
+        Assert.True(Shown(game, Consent));
+        game.World.Step(GameWorld.Frame);
+        Assert.Equal(said, Text(game, Consent + "/Panel/Answer"));
     }
 }

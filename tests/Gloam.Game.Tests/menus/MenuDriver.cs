@@ -33,7 +33,7 @@ internal static class MenuDriver
         var input = TestInput.Of(world);
         input.Pointer = new Vector2(left + width / 2, top + height / 2);
         world.Step(GameWorld.Frame);
-        Assert.True(world.GetService<UISystem>()!.Hovered == button, $"something lies over {path}");
+        Assert.True(world.GetService<UISystem>()!.Hovered == button, $"something lies over {path}: {world.GetService<UISystem>()!.Hovered?.Object.Path}");
         Press(game, KeyCode.Mouse0);
     }
 

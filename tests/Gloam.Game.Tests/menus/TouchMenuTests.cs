@@ -137,7 +137,9 @@ public class TouchMenuTests
 
         Click(game, InGame(game, "Canvas/PauseMenu/Restart"));
         Click(game, InGame(game, "Canvas/PauseMenu/ConfirmRestart/Box/Yes"));
-        game.RunUntil(() => game.Management is { Stage: 1 });
+        // The first stage asks for an advert, which holds the game until it is closed.
+        game.RunUntil(() => game.Management is { Stage: 1 } && !game.Adverts.Card.Visible);
+        game.World.Step(GameWorld.Frame);
         Assert.Equal(1, game.Settings!.actStage);
         Assert.Equal(1, game.World.Time.TimeScale);
     }
@@ -214,5 +216,47 @@ public class TouchMenuTests
         Click(game, InGame(game, "Canvas/PauseMenu/Continue"));
         Assert.False(menu._TouchControls.ActiveInHierarchy);
         Assert.Equal(1, game.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_pauses_then_backs_out_one_step_at_a_time_from_the_options_to_the_game()
+    {
+        var (game, menu) = InLevel("Level_1");
+        using var _ = game;
+        Press(game, KeyCode.Escape);
+        Assert.Equal(new[] { "PauseMenu" }, PanelsShown(game));
+        Click(game, InGame(game, "Canvas/PauseMenu/Settings"));
+        Click(game, InGame(game, "Canvas/SettingsMenu/Options"));
+        var options = Object(game, InGame(game, "Canvas/Options")).GetComponent<OptionsScreen>()!;
+        Assert.True(options.IsOpen);
+
+        Press(game, KeyCode.Escape);
+        Assert.False(options.IsOpen);
+        Assert.Equal(new[] { "SettingsMenu" }, PanelsShown(game));
+        Press(game, KeyCode.Escape); // the settings close behind the loading panel, as their Back does
+        game.RunUntil(() => PanelsShown(game).SequenceEqual(new[] { "PauseMenu" }), 3);
+        Press(game, KeyCode.JoystickButton1); // the pad's east button backs out too
+        Assert.False(menu.IsOpen);
+        Assert.Equal(1, game.World.Time.TimeScale);
+        Press(game, KeyCode.JoystickButton7); // and Start pauses
+        Assert.Equal(new[] { "PauseMenu" }, PanelsShown(game));
+        Assert.False(game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_main_menu_asks_first_and_quit_to_desktop_leaves_the_game()
+    {
+        var (game, menu) = InLevel("Level_1");
+        using var _ = game;
+        Click(game, PauseButton(game));
+        Click(game, InGame(game, "Canvas/PauseMenu/MainMenu"));
+        Assert.True(Shown(game, InGame(game, "Canvas/PauseMenu/ConfirmMainMenu")));
+        Click(game, InGame(game, "Canvas/PauseMenu/ConfirmMainMenu/Box/No"));
+        Assert.False(Shown(game, InGame(game, "Canvas/PauseMenu/ConfirmMainMenu")));
+        Assert.Equal("Level_1", game.World.ActiveScene.Name);
+        Assert.True(menu.IsOpen);
+
+        Click(game, InGame(game, "Canvas/PauseMenu/Quit"));
+        Assert.True(game.World.QuitRequested);
     }
 }

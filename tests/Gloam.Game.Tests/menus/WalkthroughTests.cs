@@ -55,6 +55,8 @@ public class WalkthroughTests
         InstallInGameMenu(game);
         Click(game, PauseButton(game));
         Click(game, InGame(game, "Canvas/PauseMenu/MainMenu"));
+        Assert.True(Shown(game, InGame(game, "Canvas/PauseMenu/ConfirmMainMenu")), "it asks before leaving the level");
+        Click(game, InGame(game, "Canvas/PauseMenu/ConfirmMainMenu/Box/Yes"));
         game.RunUntil(() => game.World.ActiveScene.Name == "MainMenu", 1);
         game.World.Step(GameWorld.Frame);
         Assert.Same(settings, game.Settings);
@@ -68,7 +70,7 @@ public class WalkthroughTests
         Assert.Equal(header._Date, Text(game, $"{Slots}/GameBlock_1_Load/GameDateTxt"));
         Assert.Equal(header._Time, Text(game, $"{Slots}/GameBlock_1_Load/GameTimeTxt"));
         Assert.Matches(@"^\d{1,2}\.\d{1,2}\.\d{4}$", header._Date);
-        Assert.Matches(@"^(0[1-9]|1[0-2]):[0-5]\d$", header._Time);
+        Assert.Matches(@"^([01]\d|2[0-3]):[0-5]\d$", header._Time);
 
         Click(game, $"{Slots}/GameBlock_1_Load");
         Assert.True(settings.loadNextStage);

@@ -94,7 +94,7 @@ public class LookAndModeTests
         var hint = game.Player().Object.GetComponentInChildren<ControlsHint>()!;
         var label = hint.GetComponent<Gloam.Platform.UI.Label>()!;
         Assert.Contains("W A S D", label.Text);
-        Assert.Contains("Esc: quit", label.Text);
+        Assert.Contains("Esc: pause", label.Text);
         game.Run(12);
         Assert.Equal(0f, label.Color.A);
         Assert.Contains("Backspace", ControlsHint.TextFor(5));
@@ -112,12 +112,15 @@ public class LookAndModeTests
     }
 
     [Fact]
-    public void In_a_level_started_directly_escape_quits()
+    public void In_a_level_started_directly_escape_pauses_and_escape_again_plays_on()
     {
         using var game = PlayerWorld.InLevel();
-        game.World.AddInputSource(ScriptedInput.Parse(game.World, """[ { "at": 0, "press": "Escape" } ]"""));
+        game.World.AddInputSource(ScriptedInput.Parse(game.World, """[ { "at": 0, "press": "Escape" }, { "at": 0.5, "press": "Escape" } ]"""));
         game.World.Step(GameWorld.Frame);
-        Assert.True(game.World.QuitRequested);
+        Assert.False(game.World.QuitRequested);
+        Assert.True(game.World.Time.TimeScale < 0.5);
+        game.Run(0.6);
+        Assert.Equal(1, game.World.Time.TimeScale);
     }
 }
 

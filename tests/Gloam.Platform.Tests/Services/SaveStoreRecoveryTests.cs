@@ -97,8 +97,8 @@ public sealed class SaveStoreRecoveryTests : IDisposable
         var results = stores.AsParallel().SelectMany(store =>
             Enumerable.Range(0, 60).Select(i => store.Save(SaveFolder.PlayerKey, SaveFolder.Player(i)))).ToArray();
 
-        Assert.All(results, Assert.True);
-        Assert.DoesNotContain(_folder.Log.Lines, l => l.Text.StartsWith("Could not save"));
+        string log = string.Join(" | ", _folder.Log.Lines.Select(l => l.Text));
+        Assert.True(results.Length == 120 && results.All(saved => saved), $"{results.Count(saved => !saved)} saves failed: {log}");
         Assert.NotNull(stores[0].Load<TestPlayer>(SaveFolder.PlayerKey));
         Assert.Empty(_folder.Files("*.tmp"));
     }

@@ -40,7 +40,9 @@ public sealed class SaveStoreTests : IDisposable
         var second = _folder.Open();
         Assert.Equal(4, second.Load<TestPlayer>(SaveFolder.PlayerKey)!.HP);
         byte[] file = File.ReadAllBytes(_folder.OnlyFile("*.sav"));
-        Assert.DoesNotContain("HP"u8.ToArray(), Windows(file, 2));
+        // The record's JSON never stands in the file as it is (a field name with its quotes, which random
+        // ciphertext does not spell by chance the way it can spell two letters).
+        Assert.DoesNotContain("\"HP\":"u8.ToArray(), Windows(file, 5));
         Assert.DoesNotContain(System.Text.Encoding.UTF8.GetBytes(SaveFolder.Password), Windows(file, SaveFolder.Password.Length));
         Assert.DoesNotContain(_folder.Log.Lines, l => l.Text.Contains(SaveFolder.Password));
     }

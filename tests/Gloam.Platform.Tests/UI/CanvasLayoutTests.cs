@@ -54,4 +54,22 @@ public class CanvasLayoutTests
         var screen = canvas.ToScreen(corner.Rect);
         Assert.Equal((1280f, 500f, 300f, 200f), screen);
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 2f, 360f, 3f)]      // room to spare: twice the fitted scale
+    [InlineData(1920, 1080, 2f, 480f, 2.25f)]   // not quite: as far as 480 units of height allow
+    [InlineData(1280, 720, 2f, 480f, 1.5f)]     // a small window: it stops where the tallest panel still fits
+    [InlineData(1280, 720, 2f, 360f, 2f)]       // a canvas built for it goes all the way
+    [InlineData(1280, 720, 0.75f, 480f, 0.75f)] // smaller is always possible
+    [InlineData(1280, 720, 1.25f, 800f, 1f)]    // never below the fitted scale when enlarging
+    public void The_interface_scale_enlarges_a_screen_canvas_as_far_as_its_panels_fit(int width, int height, float uiScale, float minimumHeight, float scale)
+    {
+        var (world, canvas) = ScreenCanvas();
+        canvas.MinimumHeight = minimumHeight;
+        var panel = Element(world, canvas.Transform, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(400, 200));
+        canvas.Layout(new Vector2(width, height), uiScale);
+        Assert.Equal(scale, canvas.Scale, 3);
+        Assert.Equal(height / scale, canvas.Rect.Height, 1);
+        Assert.Equal(400 * scale, canvas.ToScreen(panel.Rect).Width, 1); // the panel grows on screen with it
+    }
 }
