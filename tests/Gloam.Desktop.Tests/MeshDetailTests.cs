@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gloam.Desktop.Rendering;
 using Gloam.Platform.Rendering;
 
@@ -20,6 +21,20 @@ public class MeshDetailTests
         // Culling and light picking use the radius without building the mesh; a radius too small would drop
         // objects at the edge of the view.
         Assert.Equal(MeshData.Build(kind, detail).BoundingRadius, MeshData.UnitRadius(kind), 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void The_size_that_turns_the_grain_is_the_extent_of_the_vertices(PrimitiveMesh kind, int detail)
+    {
+        // With the object's scale it tells which side of each face is longer (a barrel's staves stand upright).
+        var positions = MeshData.Build(kind, detail).Positions;
+        var extent = positions.Aggregate(new Vector3(float.MinValue), Vector3.Max) - positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        var expected = MeshData.UnitSize(kind);
+        // The coarsest ring of ten sides falls a few per cent short of the circle across.
+        Assert.Equal(expected.X, extent.X, 0.06f);
+        Assert.Equal(expected.Y, extent.Y, 0.06f);
+        Assert.Equal(expected.Z, extent.Z, 0.06f);
     }
 
     [Theory]

@@ -5,6 +5,14 @@ namespace Gloam.Desktop.Tests;
 
 public class ProceduralTextureTests
 {
+    /// <summary>The brightness of a pixel of a generated pattern, its coordinates wrapping as the texture does.</summary>
+    static float GreyAt(byte[] pixels, int x, int y)
+    {
+        int size = ProceduralTextures.Size;
+        int i = ((y % size) * size + x % size) * 4;
+        return (pixels[i] + pixels[i + 1] + pixels[i + 2]) / 3f;
+    }
+
     public static TheoryData<TextureKind> Patterns() => new(Enum.GetValues<TextureKind>().Where(k => k != TextureKind.None));
 
     [Theory]
@@ -16,11 +24,7 @@ public class ProceduralTextureTests
         // have their grout lines; a seam stands out from all of them).
         var pixels = ProceduralTextures.Generate(kind);
         int size = ProceduralTextures.Size;
-        float Grey(int x, int y)
-        {
-            int i = (((y % size) * size) + (x % size)) * 4;
-            return (pixels[i] + pixels[i + 1] + pixels[i + 2]) / 3f;
-        }
+        float Grey(int x, int y) => GreyAt(pixels, x, y);
         float Step(int x, int y, bool across) => MathF.Abs(Grey(x, y) - (across ? Grey(x + 1, y) : Grey(x, y + 1)));
 
         foreach (bool across in new[] { true, false })
@@ -30,6 +34,28 @@ public class ProceduralTextureTests
             double seam = steps[size - 1], largest = steps.Take(size - 1).Max();
             Assert.True(seam <= largest * 1.1 + 1, $"{kind}: the step across the {(across ? "left and right" : "top and bottom")} edges is {seam:0.0}, the largest inside {largest:0.0}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void Only_patterns_whose_lines_run_along_the_texture_turn_with_the_grain(TextureKind kind)
+    {
+        // The shader lays a grained texture with its x along each face's longer side (a door's grain upright).
+        // That is right only for a pattern that does change slowly along x and fast across it; bricks with
+        // their courses, tiles or plaster must lie as mapped.
+        var pixels = ProceduralTextures.Generate(kind);
+        double along = 0, across = 0;
+        for (int y = 0; y < ProceduralTextures.Size; y++)
+            for (int x = 0; x < ProceduralTextures.Size; x++)
+            {
+                along += MathF.Abs(GreyAt(pixels, x + 1, y) - GreyAt(pixels, x, y));
+                across += MathF.Abs(GreyAt(pixels, x, y + 1) - GreyAt(pixels, x, y));
+            }
+        int size = ProceduralTextures.Size;
+
+        float lengthwise = ProceduralTextures.GrainDirection(kind, TextureGrain.Lengthwise);
+        Assert.Equal(-lengthwise, ProceduralTextures.GrainDirection(kind, TextureGrain.Crosswise));
+        if (lengthwise != 0) Assert.True(along * 1.5 < across, $"{kind}: steps along x {along / size / size:0.00}, across {across / size / size:0.00}");
     }
 
     [Fact]

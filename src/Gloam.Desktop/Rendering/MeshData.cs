@@ -71,6 +71,16 @@ public sealed class MeshData
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
+    /// <summary>The primitive's extent along each axis at scale 1: a cylinder or capsule is twice as tall as it is wide.</summary>
+    public static Vector3 UnitSize(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Box or PrimitiveMesh.Sphere => Vector3.One,
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => new Vector3(1f, 2f, 1f),
+        PrimitiveMesh.Plane => new Vector3(10f, 0f, 10f),
+        PrimitiveMesh.Quad => new Vector3(1f, 1f, 0f),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
     /// <param name="detail">Level of detail, 0 the finest (see <see cref="DetailLevels"/>); flat primitives have only 0.</param>
     public static MeshData Build(PrimitiveMesh kind, int detail = 0)
     {

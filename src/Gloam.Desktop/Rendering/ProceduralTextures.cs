@@ -26,6 +26,14 @@ public static class ProceduralTextures
         return pixels;
     }
 
+    /// <summary>
+    /// The shader's grain turn for a surface (see <see cref="SurfaceUniforms.Grain"/>): wood's rings, the boards and metal's
+    /// brush marks run along the texture's x and follow the material's <paramref name="grain"/>; the other
+    /// patterns have no direction and lie as mapped (bricks stay in level courses on a tall wall).
+    /// </summary>
+    public static float GrainDirection(TextureKind kind, TextureGrain grain) =>
+        kind is TextureKind.Wood or TextureKind.Floorboards or TextureKind.Metal ? (grain == TextureGrain.Lengthwise ? 1f : -1f) : 0f;
+
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     static (float R, float G, float B) Grey(float v) => (v, v, v);
@@ -69,7 +77,10 @@ public static class ProceduralTextures
             {
                 float fx = MathF.Sin(x * MathF.Tau / 4f), fy = MathF.Sin(y * MathF.Tau / 4f);
                 float weave = (x / 4 + y / 4) % 2 == 0 ? fx * 0.5f + 0.5f : fy * 0.5f + 0.5f;
-                float v = 0.62f + 0.2f * weave + 0.14f * (Fbm(x, y, 4, 3) - 0.5f);
+                // Uneven threads both ways survive being seen from afar (the weave itself blurs away into the
+                // mipmaps); a soft cloud of wear stays faint, or cloth reads as stained.
+                float threads = (Fbm(x, y, 2, 64, 1) - 0.5f) + (Fbm(x, y, 64, 2, 1) - 0.5f);
+                float v = 0.62f + 0.2f * weave + 0.12f * threads + 0.07f * (Fbm(x, y, 4, 3) - 0.5f);
                 return Grey(v);
             }
             case TextureKind.Grass:
@@ -81,10 +92,12 @@ public static class ProceduralTextures
             }
             case TextureKind.Brick:
             {
-                const int brickW = 64, brickH = 32, mortar = 3;
-                int row = y / brickH;
+                // Twelve courses of four bricks: a brick three times as long as it is high, as laid bricks show
+                // with their mortar (the course count is even, so the half-brick offset wraps).
+                const int brickW = 64, courses = 12, mortar = 3;
+                int row = y * courses / Size;
                 int shifted = x + (row % 2) * brickW / 2;
-                int bx = shifted % brickW, by = y % brickH;
+                int bx = shifted % brickW, by = y - (row * Size + courses - 1) / courses;
                 if (bx < mortar || by < mortar) return Grey(0.55f + 0.1f * Hash(x, y, 2));
                 float brick = Hash(shifted / brickW % (Size / brickW), row, 13);
                 float v = 0.6f + 0.25f * brick + 0.15f * (Fbm(x, y, 8, 3) - 0.5f);
@@ -96,6 +109,29 @@ public static class ProceduralTextures
                 if (x % tile < grout || y % tile < grout) return Grey(0.42f);
                 float v = 0.84f + 0.06f * (Hash(x / tile, y / tile, 4) - 0.5f) + 0.06f * (Fbm(x, y, 4, 3) - 0.5f);
                 return Grey(v);
+            }
+            case TextureKind.Floorboards:
+            {
+                // Eight boards across the texture (about 18 cm each on a floor), each of its own tone with its grain
+                // shifted along it, a dark gap between boards and one butt joint per board at a place of its own.
+                const int boards = 8, gap = 2, width = Size / boards;
+                int board = y / width, across = y % width;
+                int joint = (int)(Hash(board, 0, 31) * Size);
+                int along = Wrap(x - joint, Size);
+                var (r, g, b) = Sample(TextureKind.Wood, along, y);
+                float tone = 0.86f + 0.26f * Hash(board, 1, 37);
+                if (across < gap || along < gap) tone *= 0.4f;
+                else if (across == gap || across == width - 1 || along == gap || along == Size - 1) tone *= 0.8f;
+                return (r * tone, g * tone, b * tone);
+            }
+            case TextureKind.Paper:
+            {
+                // Smooth and pale: a faint cloud where the pulp lay thicker, short fibres both ways and a fine
+                // tooth; nothing woven (that is cloth) and nothing blotched (that reads as parchment or stains).
+                float cloud = Fbm(x, y, 3, 3) - 0.5f;
+                float fibres = (Fbm(x, y, 32, 4, 2) - 0.5f) + (Fbm(x, y, 4, 32, 2) - 0.5f);
+                float v = 0.9f + 0.05f * cloud + 0.035f * fibres + 0.02f * (Hash(x, y, 21) - 0.5f);
+                return (v, v * 0.99f, v * 0.96f);
             }
             case TextureKind.Noise:
                 return Grey(0.35f + 0.65f * Fbm(x, y, 4, 5));

@@ -10,8 +10,13 @@ internal readonly record struct GpuLight(Vector3 Position, LightType Type, Vecto
 /// <summary>What every surface of one view shares: ambient light, the eye and fog.</summary>
 internal readonly record struct ViewUniforms(Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector3 FogParameters);
 
-/// <summary>What one surface sets in the shader.</summary>
-internal readonly record struct SurfaceUniforms(Vector4 UvTransform, float TextureScale, Vector3 Emission, float Smoothness, Vector3 ObjectScale);
+/// <summary>
+/// What one surface sets in the shader. <see cref="Grain"/> turns a grained texture along each face's longer
+/// side (1), its shorter side (-1) or not at all (0); <see cref="MeshSize"/> is the mesh's extent at scale 1,
+/// which tells with the object's scale how long each face is.
+/// </summary>
+internal readonly record struct SurfaceUniforms(Vector4 UvTransform, float TextureScale, Vector3 Emission, float Smoothness, Vector3 ObjectScale,
+    float Grain = 0f, Vector3 MeshSize = default);
 
 /// <summary>
 /// One compiled variant of the scene shader with its uniform locations. It remembers what it was last
@@ -26,7 +31,7 @@ internal sealed class SceneShader : IDisposable
     /// <summary>A spot's cone edge for lights without a cone: below every cosine, so every direction is lit.</summary>
     const float NoCone = -2f;
 
-    readonly int _uvTransform, _textureScale, _emission, _smoothness, _objectScale;
+    readonly int _uvTransform, _textureScale, _emission, _smoothness, _objectScale, _grain, _meshSize;
     readonly int _ambient, _viewPosition, _lightPositionRange, _lightDirectionSpot, _lightColorEdge, _fogColor, _fogParameters;
     readonly Vector4[] _positions, _directions, _colors;
     int _view = -1;
@@ -48,6 +53,8 @@ internal sealed class SceneShader : IDisposable
         _emission = Location("emission");
         _smoothness = Location("smoothness");
         _objectScale = Location("objectScale");
+        _grain = Location("grain");
+        _meshSize = Location("meshSize");
         _ambient = Location("ambient");
         _viewPosition = Location("viewPosition");
         _lightPositionRange = Location("lightPositionRange");
@@ -118,6 +125,8 @@ internal sealed class SceneShader : IDisposable
         if (previous?.Emission != surface.Emission) Raylib.SetShaderValue(Shader, _emission, surface.Emission, ShaderUniformDataType.Vec3);
         if (previous?.Smoothness != surface.Smoothness) Raylib.SetShaderValue(Shader, _smoothness, surface.Smoothness, ShaderUniformDataType.Float);
         if (previous?.ObjectScale != surface.ObjectScale) Raylib.SetShaderValue(Shader, _objectScale, surface.ObjectScale, ShaderUniformDataType.Vec3);
+        if (previous?.Grain != surface.Grain) Raylib.SetShaderValue(Shader, _grain, surface.Grain, ShaderUniformDataType.Float);
+        if (previous?.MeshSize != surface.MeshSize) Raylib.SetShaderValue(Shader, _meshSize, surface.MeshSize, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -22,11 +22,13 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform vec3 objectScale;
         #endif
+        uniform vec3 meshSize;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec3 surfacePosition;
         out vec3 surfaceNormal;
+        flat out vec3 surfaceSize;
         void main()
         {
         #if INSTANCED
@@ -47,6 +49,7 @@ internal static class ShaderSources
             // Textures follow the object (a swinging door keeps its grain) at a density set in metres.
             surfacePosition = vertexPosition * objectScale;
             surfaceNormal = vertexNormal;
+            surfaceSize = abs(meshSize * objectScale);
         }
         """;
 
@@ -67,6 +70,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 surfacePosition;
         in vec3 surfaceNormal;
+        flat in vec3 surfaceSize;
         #if INSTANCED
         in vec4 fragColor;
         #else
@@ -75,6 +79,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 uvTransform;     // scale xy, offset zw (mesh UVs)
         uniform float textureScale;
+        uniform float grain;          // 1 along each face's longer side, -1 along its shorter side, 0 as mapped
         uniform vec3 emission;
         uniform float smoothness;
         uniform vec3 ambient;
@@ -90,7 +95,12 @@ internal static class ShaderSources
         {
         #if SURFACE_MODE == 0
             vec3 n = abs(surfaceNormal);
-            vec2 uv = n.x > n.y && n.x > n.z ? surfacePosition.zy : (n.y > n.z ? surfacePosition.xz : surfacePosition.xy);
+            bool side = n.x > n.y && n.x > n.z, top = !side && n.y > n.z;
+            vec2 uv = side ? surfacePosition.zy : (top ? surfacePosition.xz : surfacePosition.xy);
+            // A grained pattern runs along the texture's x; it turns where the face is longer the other way,
+            // so a door shows its grain upright and a shelf along its length, as the boards were cut.
+            vec2 extent = side ? surfaceSize.zy : (top ? surfaceSize.xz : surfaceSize.xy);
+            uv = grain * (extent.y - extent.x) > 0.0 ? uv.yx : uv;
             vec4 texel = texture(texture0, uv * textureScale);
         #else
             vec4 texel = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);

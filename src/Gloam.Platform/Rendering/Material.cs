@@ -25,6 +25,9 @@ public sealed class Material
     /// <summary>Texture repeats per metre of surface; larger is finer.</summary>
     public float TextureScale { get; set; } = 1f;
 
+    /// <summary>Which way a grained texture (wood, metal) runs on each face; others ignore it.</summary>
+    public TextureGrain Grain { get; set; } = TextureGrain.Lengthwise;
+
     /// <summary>Light the surface gives off by itself, unaffected by lamps and fog-dimmed like the rest.</summary>
     public Color Emission { get; set; } = Color.Black;
 

@@ -13,6 +13,8 @@ public enum TextureKind
     Noise,
     Brick,
     Tiles,
+    Paper,
+    Floorboards,
 
     /// <summary>Ammunition box looks: a few, a half box and a full box of brass cartridge heads, each with its own label colour.</summary>
     AmmoBoxSmall,
