@@ -17,14 +17,6 @@ public sealed class VisibilityRoom : Behaviour
     /// <summary>The box's middle, in the object's own space.</summary>
     public Vector3 Center { get; set; }
 
-    /// <summary>Whether a point in the world lies in the room.</summary>
-    public bool Contains(Vector3 point)
-    {
-        var local = Transform.InverseTransformPoint(point) - Center;
-        var half = Size / 2;
-        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
-    }
-
     /// <summary>The room's volume, so that the smallest of nested rooms wins.</summary>
     public float Volume => MathF.Abs(Size.X * Size.Y * Size.Z * Transform.LossyScale.X * Transform.LossyScale.Y * Transform.LossyScale.Z);
 }
