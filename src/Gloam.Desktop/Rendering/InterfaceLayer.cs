@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gloam.Platform.UI;
 using Raylib_cs;
 
@@ -43,15 +42,11 @@ internal sealed class InterfaceLayer : IDisposable
         _painted = true;
     }
 
-    /// <summary>Lays the picture over what is drawn so far.</summary>
-    public void Draw(int width, int height)
-    {
-        if (_empty || !_painted) return;
-        // The picture holds colours already weighed by their coverage, so it goes on as they are.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
-    }
+    /// <summary>
+    /// The painted canvases, their colours already weighed by their coverage, to lay over the frame; null when
+    /// no screen canvas is up.
+    /// </summary>
+    public Texture2D? Picture => _empty || !_painted ? null : _picture.Texture;
 
     void Repaint(IReadOnlyList<Canvas> canvases, int width, int height)
     {

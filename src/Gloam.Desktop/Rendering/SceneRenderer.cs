@@ -18,8 +18,9 @@ namespace Gloam.Desktop.Rendering;
 /// target, at the quality preset's fraction of the window: opaque surfaces near to far, then blended ones
 /// far to near with depth writes off, then particles, and last what is on the interface layer, over all of
 /// it (see <see cref="OverlayPass"/>). A screen fade that hides the view entirely skips it.</item>
-/// <item>Scale the scene target up to the window: a plain copy, or through the blur or the edge smoothing.</item>
-/// <item>Draw the screen fades over the view, then the screen-space canvases at full resolution.</item>
+/// <item>Fill the window in one pass (see <see cref="PresentPass"/>): the scene target scaled up (a plain copy,
+/// or through the blur or the edge smoothing), the screen fades over it, then the screen-space canvases at full
+/// resolution (painted into a picture of their own only when they change) and the brightness.</item>
 /// </list>
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
@@ -28,8 +29,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly Fonts _fonts;
     readonly UiPainter _painter;
     readonly InterfaceLayer _interface;
-    readonly Shader _copy, _blur, _edgeSmoothing;
-    readonly int _blurTexel, _blurRadius, _edgeTexel;
+    readonly PresentPass _present = new();
+    readonly List<Color> _fadeColors = new();
     readonly FrameProfiler? _profiler = FrameProfiler.FromEnvironment();
     Raylib_cs.Material _material;
     RenderTexture2D _scene;
@@ -41,12 +42,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _fonts = new Fonts(assetsFolder, log);
         _painter = new UiPainter(_assets, _fonts);
         _interface = new InterfaceLayer(_painter);
-        _copy = Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.CopyFragment);
-        _blur = Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.BlurFragment);
-        _blurTexel = Raylib.GetShaderLocation(_blur, "texelSize");
-        _blurRadius = Raylib.GetShaderLocation(_blur, "blurRadius");
-        _edgeSmoothing = Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.EdgeSmoothingFragment);
-        _edgeTexel = Raylib.GetShaderLocation(_edgeSmoothing, "texelSize");
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -89,30 +84,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (showView) DrawScene(camera!, settings, quality, width, height, sceneWidth, sceneHeight);
         _interface.Prepare(_contents.Canvases, width, height);
         if (target is { } into) Raylib.BeginTextureMode(into);
-        if (showView) Present(camera!, quality, width, height, sceneWidth, sceneHeight);
-        else Raylib.ClearBackground(Raylib_cs.Color.Black);
-
-        foreach (var fade in _contents.Fades) Raylib.DrawRectangle(0, 0, width, height, UiPainter.ToRaylib(fade.OverlayColor));
-        _interface.Draw(width, height);
-        ApplyBrightness(width, height);
+        Present(showView ? camera : null, quality, width, height, sceneHeight);
         if (target is not null) Raylib.EndTextureMode();
-        _profiler?.Mark("interface");
+        _profiler?.Mark("present view");
     }
 
     /// <summary>
-    /// Over the whole frame, the calibration screen included: darker scales every colour down; brighter lifts
-    /// the shadows, where a dark game's detail hides on a dim monitor.
+    /// Fills the window in one pass: the view scaled up (plain, through the blur or the edge smoothing), the
+    /// screen fades, the interface and the brightness. <paramref name="camera"/> is null when no view is shown.
     /// </summary>
-    void ApplyBrightness(int width, int height)
+    void Present(Camera? camera, QualityPreset quality, int width, int height, int sceneHeight)
     {
-        float b = Math.Clamp(Brightness, 0.5f, 1.5f);
-        if (b < 0.999f) Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, (int)((1 - b) * 255)));
-        else if (b > 1.001f)
-        {
-            Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-            Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(255, 255, 255, (int)((b - 1) * 0.24f * 255)));
-            Raylib.EndBlendMode();
-        }
+        var post = camera?.Object.GetComponent<PostProcessing>();
+        float blur = post?.BlurPixels(sceneHeight) ?? 0f;
+        var effect = camera is null ? PresentEffect.Copy
+            : blur > 0.25f ? PresentEffect.Blur
+            : quality.AntiAliasing && post is not { IsActiveAndEnabled: false } ? PresentEffect.EdgeSmoothing
+            : PresentEffect.Copy;
+        _fadeColors.Clear();
+        foreach (var fade in _contents.Fades) _fadeColors.Add(fade.OverlayColor);
+        _present.Draw(_scene.Texture, _interface.Picture, width, height, effect, blur, ScreenComposite.Fades(_fadeColors, camera is not null),
+            ScreenComposite.Brightness(Brightness));
     }
 
     void DrawScene(Camera camera, RenderSettings settings, QualityPreset quality, int width, int height, int sceneWidth, int sceneHeight)
@@ -137,38 +129,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>
-    /// Scales the 3D view up to the window. Each effect is its own shader, and the plain copy a trivial one:
-    /// the software renderer would pay for every effect's code on every pixel even while it is off.
-    /// </summary>
-    void Present(Camera camera, QualityPreset quality, int width, int height, int sceneWidth, int sceneHeight)
-    {
-        var post = camera.Object.GetComponent<PostProcessing>();
-        float blur = post?.BlurPixels(sceneHeight) ?? 0f;
-        var texel = new Vector2(1f / sceneWidth, 1f / sceneHeight);
-        var shader = _copy;
-        if (blur > 0.25f)
-        {
-            shader = _blur;
-            Raylib.SetShaderValue(_blur, _blurTexel, texel, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_blur, _blurRadius, blur, ShaderUniformDataType.Float);
-        }
-        else if (quality.AntiAliasing && post is not { IsActiveAndEnabled: false })
-        {
-            shader = _edgeSmoothing;
-            Raylib.SetShaderValue(_edgeSmoothing, _edgeTexel, texel, ShaderUniformDataType.Vec2);
-        }
-        Raylib.BeginShaderMode(shader);
-        // The view replaces what is under it: no blending spares reading the old pixels.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, sceneWidth, -sceneHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndShaderMode();
-        _profiler?.Mark("present view");
-    }
-
     static void EnsureTarget(ref RenderTexture2D target, int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
@@ -180,9 +140,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var s in _shaders.Values) s.Dispose();
-        Raylib.UnloadShader(_copy);
-        Raylib.UnloadShader(_blur);
-        Raylib.UnloadShader(_edgeSmoothing);
+        _present.Dispose();
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         DisposeTexts();
         _interface.Dispose();

@@ -178,59 +178,63 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Scales the 3D view up to the window as it is. The alpha is set to 1: blended surfaces leave less in the
-    /// scene target, and the picture (and a screenshot of it) must be opaque.
+    /// The one pass that fills the window: the 3D view scaled up (EFFECT 0 as it is, 1 through a 13-tap disc
+    /// blur of a radius in source texels, 2 smoothing the stair steps along high-contrast edges), the screen fades
+    /// over it, the interface picture over that (INTERFACE 1; its colours are already weighed by their coverage)
+    /// and last the brightness. The alpha is 1: blended surfaces leave less in the scene target, and the picture
+    /// (and a screenshot of it) must be opaque.
     /// </summary>
-    public const string CopyFragment = """
-        #version 330
+    public const string PresentFragment = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
-        """;
-
-    /// <summary>Scales the 3D view up to the window through a 13-tap disc blur of a radius in source texels.</summary>
-    public const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
+        uniform sampler2D interfaceLayer;
         uniform vec2 texelSize;
         uniform float blurRadius;
+        uniform vec4 fade;        // premultiplied colour, coverage
+        uniform vec2 brightness;  // scale, lift
         out vec4 finalColor;
 
+        #if EFFECT == 1
         const vec2 taps[12] = vec2[](vec2(1.0, 0.0), vec2(0.5, 0.866), vec2(-0.5, 0.866), vec2(-1.0, 0.0), vec2(-0.5, -0.866), vec2(0.5, -0.866),
                                      vec2(0.433, 0.25), vec2(0.0, 0.5), vec2(-0.433, 0.25), vec2(-0.433, -0.25), vec2(0.0, -0.5), vec2(0.433, -0.25));
+        #endif
 
-        void main()
+        vec3 view(vec2 uv)
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb;
-            for (int i = 0; i < 12; i++) sum += texture(texture0, fragTexCoord + taps[i] * texelSize * blurRadius).rgb;
-            finalColor = vec4(sum / 13.0, 1.0);
-        }
-        """;
-
-    /// <summary>Scales the 3D view up to the window, smoothing the stair steps along high-contrast edges.</summary>
-    public const string EdgeSmoothingFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texelSize;
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec2 uv = fragTexCoord;
+        #if EFFECT == 1
+            vec3 sum = texture(texture0, uv).rgb;
+            for (int i = 0; i < 12; i++) sum += texture(texture0, uv + taps[i] * texelSize * blurRadius).rgb;
+            return sum / 13.0;
+        #elif EFFECT == 2
+            // The texels around the nearest one tell where an edge runs, and the picture leans towards those
+            // along it: read as they are (no filtering), they cost the software renderer a fraction of a
+            // filtered read. Leaning 0.3 of the way matches two filtered taps half a texel to either side.
             vec3 luma = vec3(0.299, 0.587, 0.114);
             vec3 c = texture(texture0, uv).rgb;
-            float lc = dot(c, luma);
-            float ln = dot(texture(texture0, uv + vec2(0.0, texelSize.y)).rgb, luma);
-            float ls = dot(texture(texture0, uv - vec2(0.0, texelSize.y)).rgb, luma);
-            float le = dot(texture(texture0, uv + vec2(texelSize.x, 0.0)).rgb, luma);
-            float lw = dot(texture(texture0, uv - vec2(texelSize.x, 0.0)).rgb, luma);
+            ivec2 at = ivec2(uv / texelSize);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 n = texelFetch(texture0, min(at + ivec2(0, 1), last), 0).rgb;
+            vec3 s = texelFetch(texture0, max(at - ivec2(0, 1), ivec2(0)), 0).rgb;
+            vec3 e = texelFetch(texture0, min(at + ivec2(1, 0), last), 0).rgb;
+            vec3 w = texelFetch(texture0, max(at - ivec2(1, 0), ivec2(0)), 0).rgb;
+            float lc = dot(c, luma), ln = dot(n, luma), ls = dot(s, luma), le = dot(e, luma), lw = dot(w, luma);
             float range = max(max(max(ln, ls), max(le, lw)), lc) - min(min(min(ln, ls), min(le, lw)), lc);
-            vec2 dir = normalize(vec2(-(ln - ls), le - lw) + 0.0001) * texelSize;
-            vec3 a = texture(texture0, uv + dir * 0.5).rgb + texture(texture0, uv - dir * 0.5).rgb;
-            finalColor = vec4(mix(c, a * 0.5, range < 0.06 ? 0.0 : 0.6), 1.0);
+            vec2 dir = normalize(vec2(-(ln - ls), le - lw) + 0.0001);
+            vec3 along = (e + w) * (0.5 * dir.x * dir.x) + (n + s) * (0.5 * dir.y * dir.y);
+            return mix(c, along, range < 0.06 ? 0.0 : 0.3);
+        #else
+            return texture(texture0, uv).rgb;
+        #endif
+        }
+
+        void main()
+        {
+            vec3 color = view(fragTexCoord) * (1.0 - fade.a) + fade.rgb;
+        #if INTERFACE
+            vec4 panel = texture(interfaceLayer, fragTexCoord);
+            color = color * (1.0 - panel.a) + panel.rgb;
+        #endif
+            finalColor = vec4(clamp(color, 0.0, 1.0) * brightness.x + brightness.y, 1.0);
         }
         """;
 }
