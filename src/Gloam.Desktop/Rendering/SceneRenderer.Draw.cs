@@ -295,16 +295,23 @@ internal sealed unsafe partial class SceneRenderer
 
     int LoopLength(ulong lights) => ShaderVariant.LoopLength(BitOperations.PopCount(lights), _pixelLights);
 
-    /// <summary>The view's lights that reach a sphere, at most the preset's number, as a mask.</summary>
-    ulong LightsReaching(Vector3 centre, float radius)
+    /// <summary>
+    /// The view's lights that reach an object, at most the preset's number, as a mask: those whose reach meets
+    /// its bounding sphere, and then its box.
+    /// </summary>
+    ulong LightsReaching(Vector3 centre, float radius, in ObjectBox box)
     {
         ulong mask = 0;
         int taken = 0;
         for (int i = 0; i < _viewLights.Count && taken < _pixelLights; i++)
         {
             var light = _viewLights[i];
-            float reach = light.Range + radius;
-            if (!light.Everywhere && Vector3.DistanceSquared(light.Position, centre) >= reach * reach) continue;
+            if (!light.Everywhere)
+            {
+                float reach = light.Range + radius;
+                if (Vector3.DistanceSquared(light.Position, centre) >= reach * reach) continue;
+                if (!box.Touches(light.Position, light.Range)) continue;
+            }
             mask |= 1UL << i;
             taken++;
         }
@@ -360,8 +367,9 @@ internal sealed unsafe partial class SceneRenderer
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
                         ProceduralTextures.GrainDirection(material.Texture, material.Grain), MeshData.UnitSize(meshRenderer.Mesh));
+                    var box = new ObjectBox(model, MeshData.UnitSize(meshRenderer.Mesh) / 2f);
                     Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
-                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius)));
+                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius, box)));
                     break;
                 }
                 case SpriteRenderer sprite:
