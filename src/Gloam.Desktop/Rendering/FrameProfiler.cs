@@ -8,16 +8,18 @@ namespace Gloam.Desktop.Rendering;
 /// A breakdown of the frame by pass for finding what is slow, switched on with the environment variable
 /// GLOAM_PROFILE=1. Each mark waits for the GPU (glFinish) so that the time of a pass is its real cost rather
 /// than the cost of queuing it; that slows the whole frame a little, so profiled runs are not benchmark
-/// figures. Where the GL library cannot be found the marks measure only the CPU side.
+/// figures. Where the GL library cannot be found the marks measure only the CPU side. Each pass also tells what
+/// it allocated on the window's thread (the world's step counts as everything between two frames).
 /// </summary>
 internal sealed unsafe class FrameProfiler
 {
     const int WarmUpFrames = 60;
 
     readonly Dictionary<string, List<double>> _passes = new();
+    readonly Dictionary<string, long> _bytes = new();
     readonly List<string> _order = new();
     readonly delegate* unmanaged<void> _finish;
-    long _last, _allocatedAtWarmUp;
+    long _last, _lastBytes, _allocatedAtWarmUp;
     int _frames, _collectionsAtWarmUp;
 
     FrameProfiler()
@@ -41,6 +43,8 @@ internal sealed unsafe class FrameProfiler
             _allocatedAtWarmUp = GC.GetTotalAllocatedBytes();
             _collectionsAtWarmUp = GC.CollectionCount(0);
         }
+        // What was allocated since the last frame's last pass is the world's.
+        CountBytes("world");
         Sync();
         _last = Stopwatch.GetTimestamp();
     }
@@ -50,7 +54,15 @@ internal sealed unsafe class FrameProfiler
     {
         Sync();
         Record(pass, Stopwatch.GetElapsedTime(_last).TotalMilliseconds);
+        CountBytes(pass);
         _last = Stopwatch.GetTimestamp();
+    }
+
+    void CountBytes(string pass)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames > WarmUpFrames) _bytes[pass] = _bytes.GetValueOrDefault(pass) + now - _lastBytes;
+        _lastBytes = now;
     }
 
     /// <summary>Adds a time measured elsewhere (work outside the renderer) to a pass.</summary>
@@ -79,7 +91,8 @@ internal sealed unsafe class FrameProfiler
         foreach (var pass in _order)
         {
             var sorted = _passes[pass].Order().ToArray();
-            yield return $"profile {pass}: median {sorted[sorted.Length / 2]:0.00} ms, p99 {sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]:0.00} ms";
+            yield return $"profile {pass}: median {sorted[sorted.Length / 2]:0.00} ms, p99 {sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]:0.00} ms, " +
+                         $"{_bytes.GetValueOrDefault(pass) / (double)measured / 1024.0:0.0} KiB per frame";
         }
         yield return $"profile memory: {(GC.GetTotalAllocatedBytes() - _allocatedAtWarmUp) / measured / 1024.0:0.0} KiB allocated per frame, " +
                      $"{GC.CollectionCount(0) - _collectionsAtWarmUp} collections in {measured} frames";
