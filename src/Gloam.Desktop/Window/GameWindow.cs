@@ -94,6 +94,19 @@ public static class GameWindow
         return GalleryScene;
     }
 
+    /// <summary>
+    /// The preset given on the command line is the player's choice for this session (not saved): the settings
+    /// apply their choice again as each level starts, and would otherwise put back the saved one. Handed over
+    /// once, when the settings first exist, so that a choice made later in the options menu holds.
+    /// </summary>
+    static void HandQualityToSettings(World world, WindowOptions options, ref bool handed)
+    {
+        if (handed || options.Quality is not { } level || Settings._SettingsInstance(world) is not { } settings) return;
+        settings.graphics = level + 1;
+        settings.UpdateGraphics();
+        handed = true;
+    }
+
     static int Play(GameSession session, string scene, WindowOptions options, TextWriter output, TextWriter errors)
     {
         var world = session.World;
@@ -123,7 +136,7 @@ public static class GameWindow
         var table = new List<string>();
         var pause = new WindowPause(IsBatch(options));
         int frame = 0;
-        bool captureNow = false;
+        bool captureNow = false, qualityHanded = false;
         long stepStart = 0;
         world.Render = () =>
         {
@@ -169,6 +182,7 @@ public static class GameWindow
             // A screenshot or a scripted run is of a moment of the game, not of the machine: its frames are 1/60 s each.
             bool fixedStep = frame == 1 || (screenshot is not null && benchmark is null) || script is not null;
             world.Step(fixedStep ? 1.0 / 60.0 : delta);
+            HandQualityToSettings(world, options, ref qualityHanded);
             if (script?.Failure is { } failure)
             {
                 errors.WriteLine(failure);
