@@ -40,6 +40,13 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Lights considered per view: more than any surface takes, and as many as a light mask holds.</summary>
     const int MaxViewLights = 64;
 
+    /// <summary>
+    /// Opaque draws handed to the driver at a time. The software renderer's threads start filling pixels only
+    /// when it is handed the draws, and the game thread queues them one by one: handed over in parts, the
+    /// filling of one part runs while the next is queued (the hub's hall and the chapel woods came out 2 to 5 ms
+    /// a frame faster at mid). Each part costs a pass over the picture's tiles, so the parts are not small.
+    /// </summary>
+    const int FlushEvery = 64;
     static readonly Vector4 PlainUv = new(1, 1, 0, 0);
     static readonly Vector4 FlippedUv = new(1, -1, 0, 1);
 
@@ -194,9 +201,18 @@ internal sealed unsafe partial class SceneRenderer
             joined.Members.Add(i);
             joined.Lights |= item.Lights;
         }
+        int sinceFlush = 0;
         foreach (var batch in _batchOrder)
+        {
             if (batch.Members.Count == 1) Draw(items[batch.Members[0]]);
             else DrawInstanced(batch, items);
+            if (++sinceFlush >= FlushEvery)
+            {
+                sinceFlush = 0;
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Now();
+            }
+        }
     }
 
     void DrawInstanced(Batch batch, List<DrawItem> items)
