@@ -28,12 +28,13 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Most lights one surface can take.</summary>
     public const int MaxLights = 8;
 
-    /// <summary>A spot's cone edge for lights without a cone: below every cosine, so every direction is lit.</summary>
-    const float NoCone = -2f;
+    /// <summary>The cone of a light that has none: every direction is lit in full.</summary>
+    static readonly Vector2 NoCone = new(0f, 1f);
 
     readonly int _uvTransform, _textureScale, _emission, _smoothness, _objectScale, _grain, _meshSize;
-    readonly int _ambient, _viewPosition, _lightPositionRange, _lightDirectionSpot, _lightColorEdge, _fogColor, _fogParameters;
+    readonly int _ambient, _viewPosition, _lightPositionRange, _lightDirectionSpot, _lightColorEdge, _lightCone, _fogColor, _fogParameters;
     readonly Vector4[] _positions, _directions, _colors;
+    readonly Vector2[] _cones;
     int _view = -1;
     ulong _lights = ulong.MaxValue;
     SurfaceUniforms? _surface;
@@ -60,12 +61,14 @@ internal sealed class SceneShader : IDisposable
         _lightPositionRange = Location("lightPositionRange");
         _lightDirectionSpot = Location("lightDirectionSpot");
         _lightColorEdge = Location("lightColorEdge");
+        _lightCone = Location("lightCone");
         _fogColor = Location("fogColor");
         _fogParameters = Location("fogParameters");
         int slots = Math.Max(1, variant.Lights);
         _positions = new Vector4[slots];
         _directions = new Vector4[slots];
         _colors = new Vector4[slots];
+        _cones = new Vector2[slots];
     }
 
     public ShaderVariant Variant { get; }
@@ -99,20 +102,33 @@ internal sealed class SceneShader : IDisposable
             if ((mask & (1UL << i)) == 0) continue;
             var l = lights[i];
             bool directional = l.Type == LightType.Directional;
-            _positions[n] = directional ? new Vector4(-l.Direction, 0f) : new Vector4(l.Position, 1f / l.Range);
+            _positions[n] = directional ? new Vector4(-l.Direction, 0f) : new Vector4(l.Position, 1f / (l.Range * l.Range));
             _directions[n] = new Vector4(l.Direction, directional ? 0f : 1f);
-            _colors[n] = new Vector4(l.Color, l.Type == LightType.Spot ? l.SpotCosine : NoCone);
+            _colors[n] = new Vector4(l.Color, 0f);
+            _cones[n] = l.Type == LightType.Spot ? Cone(l.SpotCosine) : NoCone;
             n++;
         }
         for (; n < _positions.Length; n++)
         {
             _positions[n] = new Vector4(0f, 0f, 0f, 0f);
             _directions[n] = new Vector4(0f, -1f, 0f, 0f);
-            _colors[n] = new Vector4(0f, 0f, 0f, NoCone);
+            _colors[n] = Vector4.Zero;
+            _cones[n] = NoCone;
         }
         Raylib.SetShaderValueV(Shader, _lightPositionRange, _positions, ShaderUniformDataType.Vec4, _positions.Length);
         Raylib.SetShaderValueV(Shader, _lightDirectionSpot, _directions, ShaderUniformDataType.Vec4, _directions.Length);
         Raylib.SetShaderValueV(Shader, _lightColorEdge, _colors, ShaderUniformDataType.Vec4, _colors.Length);
+        Raylib.SetShaderValueV(Shader, _lightCone, _cones, ShaderUniformDataType.Vec2, _cones.Length);
+    }
+
+    /// <summary>
+    /// A spot's soft edge, from the cosine of its half angle to a quarter of the way on towards its axis, as
+    /// the scale and bias that turn a cosine into the smoothstep's 0..1.
+    /// </summary>
+    public static Vector2 Cone(float edgeCosine)
+    {
+        float width = (1f - edgeCosine) * 0.25f;
+        return new Vector2(1f / width, -edgeCosine / width);
     }
 
     public void SetSurface(in SurfaceUniforms surface)

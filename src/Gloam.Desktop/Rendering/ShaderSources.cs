@@ -61,7 +61,7 @@ internal static class ShaderSources
     /// Every light goes through the same formula, so the loop has a fixed length (MAX_LIGHTS) and compiles
     /// to straight code without masks; a slot without a light has no colour. A directional light is a light
     /// from its direction with no position weight and no falloff; a light that is not a spot has a cone
-    /// edge below -1, which lets every direction through.
+    /// that lets every direction through.
     /// </para>
     /// </summary>
     public const string SceneFragment = """
@@ -84,9 +84,10 @@ internal static class ShaderSources
         uniform float smoothness;
         uniform vec3 ambient;
         uniform vec3 viewPosition;
-        uniform vec4 lightPositionRange[MAX_LIGHTS];  // xyz position (the way to a directional light), w 1 / range (0: no falloff)
+        uniform vec4 lightPositionRange[MAX_LIGHTS];  // xyz position (the way to a directional light), w 1 / range² (0: no falloff)
         uniform vec4 lightDirectionSpot[MAX_LIGHTS];  // xyz direction a spot shines, w 1 for a light with a position, 0 for a directional one
-        uniform vec4 lightColorEdge[MAX_LIGHTS];      // rgb colour x intensity, w cosine of a spot's cone half angle (-2: no cone)
+        uniform vec4 lightColorEdge[MAX_LIGHTS];      // rgb colour x intensity
+        uniform vec2 lightCone[MAX_LIGHTS];           // the cone's edge as scale and bias of the cosine (0, 1: no cone)
         uniform vec3 fogColor;
         uniform vec3 fogParameters;                   // density, start, end
         out vec4 finalColor;
@@ -122,13 +123,14 @@ internal static class ShaderSources
             for (int i = 0; i < MAX_LIGHTS; i++)
             {
                 vec3 offset = lightPositionRange[i].xyz - fragPosition * lightDirectionSpot[i].w;
-                float inverseDistance = inversesqrt(max(dot(offset, offset), 1e-8));
-                vec3 toLight = offset * inverseDistance;
-                float x = lightPositionRange[i].w / inverseDistance;
-                float attenuation = clamp(1.0 - x * x, 0.0, 1.0);
+                float squared = max(dot(offset, offset), 1e-8);
+                vec3 toLight = offset * inversesqrt(squared);
+                // (1 - (d / range)²)², and the cone's soft edge as a smoothstep: both worked out without a
+                // division, which costs the software renderer several multiplications, per light and pixel.
+                float attenuation = clamp(1.0 - squared * lightPositionRange[i].w, 0.0, 1.0);
                 attenuation *= attenuation;
-                float edge = lightColorEdge[i].w;
-                attenuation *= smoothstep(edge, mix(edge, 1.0, 0.25), dot(-toLight, lightDirectionSpot[i].xyz));
+                float t = clamp(dot(-toLight, lightDirectionSpot[i].xyz) * lightCone[i].x + lightCone[i].y, 0.0, 1.0);
+                attenuation *= t * t * (3.0 - 2.0 * t);
                 float facing = dot(normal, toLight);
                 diffuse += lightColorEdge[i].rgb * (max(facing, 0.0) * attenuation);
         #if SPECULAR
