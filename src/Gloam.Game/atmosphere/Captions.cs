@@ -8,8 +8,8 @@ using Gloam.Platform.UI;
 namespace Gloam.Game.atmosphere;
 
 /// <summary>
-/// Subtitles and sound captions on the player's screen, through one box: spoken lines come in by
-/// <see cref="Subtitle"/>, and every captioned sound that starts is written as "[a door slams, behind
+/// Subtitles and sound captions on the player's screen, through one box: spoken lines come in from the
+/// level's <see cref="atmosphere.Subtitle"/> (for as long as it shows its line) or by <see cref="Subtitle(string)"/>, and every captioned sound that starts is written as "[a door slams, behind
 /// you]" with where it comes from relative to the view. The player's preferences say which of the two
 /// show, how large the text is and whether a box sits behind it. A sound heard again while its line is
 /// up keeps that line up instead of repeating it.
@@ -27,6 +27,7 @@ public sealed class Captions : Behaviour
     /// <summary>Beyond this the sound is far enough to say where it is.</summary>
     const float NearbyMetres = 1.2f;
 
+    /// <summary>The lines with the real time they go; a subtitle's spoken line stays until its speaker ends it.</summary>
     readonly List<(string Text, double Until)> _lines = new();
     Label? _label;
     Image? _box;
@@ -69,10 +70,20 @@ public sealed class Captions : Behaviour
     /// <summary>How long a spoken line stays: as long as a subtitle's fade in, reading time and fade out.</summary>
     public const float SubtitleSeconds = 4.2f;
 
-    /// <summary>A spoken or narrated line, shown when the player wants subtitles (level data and the subtitles call it).</summary>
+    /// <summary>A spoken or narrated line for <see cref="SubtitleSeconds"/>, shown when the player wants subtitles (an operation for level data).</summary>
     public void Subtitle(string text)
     {
         if (DesktopPreferences.Of(World).Subtitles) Add(text, SubtitleSeconds);
+    }
+
+    /// <summary>The line the level's subtitle is saying now (it has already asked the preferences); null when it has ended.</summary>
+    public void Spoken(string? text)
+    {
+        int at = _lines.FindIndex(l => double.IsPositiveInfinity(l.Until));
+        if (at >= 0 && _lines[at].Text == text) return;
+        if (at >= 0) _lines.RemoveAt(at);
+        if (text is null) Show();
+        else Add(text, double.PositiveInfinity);
     }
 
     void Heard(SoundStart sound)
@@ -94,7 +105,7 @@ public sealed class Captions : Behaviour
         return MathF.Abs(angle) <= 45 ? ", ahead" : MathF.Abs(angle) >= 135 ? ", behind you" : angle > 0 ? ", right" : ", left";
     }
 
-    void Add(string text, float seconds)
+    void Add(string text, double seconds)
     {
         double until = Time.UnscaledTime + seconds;
         int same = _lines.FindIndex(l => l.Text == text);
