@@ -10,8 +10,20 @@ public class FadeLoopTests
     {
         var world = new World();
         var written = new List<float>();
-        foreach (var _ in fade(world, written)) world.Step(delta);
+        foreach (var _ in fade(world, written).Take(1000)) world.Step(delta);
         return written;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    public void A_fade_of_no_length_is_over_at_once(float seconds)
+    {
+        var world = new World();
+        var written = new List<float>();
+        Assert.Empty(FadeLoop.Linear(world.Time, seconds, 2, 4, written.Add).Take(1000));
+        Assert.Empty(written);
     }
 
     [Theory]
