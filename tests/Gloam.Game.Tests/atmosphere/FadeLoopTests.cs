@@ -14,16 +14,16 @@ public class FadeLoopTests
         return written;
     }
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(-0.5f)]
-    [InlineData(float.NaN)]
-    public void A_fade_of_no_length_is_over_at_once(float seconds)
+    [Fact]
+    public void A_fade_of_no_length_is_over_at_once()
     {
         var world = new World();
-        var written = new List<float>();
-        Assert.Empty(FadeLoop.Linear(world.Time, seconds, 2, 4, written.Add).Take(1000));
-        Assert.Empty(written);
+        foreach (float seconds in new[] { 0f, -0.5f, float.NaN })
+        {
+            var written = new List<float>();
+            Assert.Empty(FadeLoop.Linear(world.Time, seconds, 2, 4, written.Add).Take(1000)); // not one frame waited
+            Assert.Empty(written);
+        }
     }
 
     [Theory]
