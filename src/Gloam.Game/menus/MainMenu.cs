@@ -40,13 +40,9 @@ public sealed class MainMenu : Behaviour
 
     public AudioSource? _MusicSource;
     public AdService? _AdService;
-    readonly SaveSlotChoice _slots = new();
-    public bool SaveGame1 => _slots.HoldsGame(1);
-    public bool SaveGame2 => _slots.HoldsGame(2);
-    public bool SaveGame3 => _slots.HoldsGame(3);
 
-    /// <summary>The slot chosen for deletion, 1..3.</summary>
-    public int DeleteBlock { get => _slots.DeleteBlock; set => _slots.DeleteBlock = value; }
+    /// <summary>Which slots hold a game, and the one chosen for deletion.</summary>
+    readonly SaveSlotChoice _slots = new();
 
     SceneObject? _confirmDelete;
     SceneObject? _error;
@@ -248,7 +244,7 @@ public sealed class MainMenu : Behaviour
 
     void ChooseDeletion(int slot)
     {
-        DeleteBlock = slot;
+        _slots.DeleteBlock = slot;
         SavegameMenu_DeleteOpen();
         Click();
     }
@@ -257,7 +253,7 @@ public sealed class MainMenu : Behaviour
 
     public void SavegameMenu_DeleteYes()
     {
-        DeleteSaveGame(DeleteBlock);
+        DeleteSaveGame(_slots.DeleteBlock);
         SaveGameCheck();
         UpdateSaveSlots();
         CloseConfirmation();

@@ -20,13 +20,9 @@ public sealed class OculusMainMenu : HeadsetMenu
     public SceneObject? _SavegameMenu;
     public SceneObject? _DeleteSavegameMenu;
     public SceneObject? _SettingsMenu;
-    readonly SaveSlotChoice _slots = new();
-    public bool SaveGame1 => _slots.HoldsGame(1);
-    public bool SaveGame2 => _slots.HoldsGame(2);
-    public bool SaveGame3 => _slots.HoldsGame(3);
 
-    /// <summary>The slot chosen for deletion, 1..3.</summary>
-    public int DeleteBlock { get => _slots.DeleteBlock; set => _slots.DeleteBlock = value; }
+    /// <summary>Which slots hold a game, and the one chosen for deletion.</summary>
+    readonly SaveSlotChoice _slots = new();
 
     public Player? _Player;
 
@@ -119,7 +115,7 @@ public sealed class OculusMainMenu : HeadsetMenu
 
     void ChooseDeletion(int slot)
     {
-        DeleteBlock = slot;
+        _slots.DeleteBlock = slot;
         SavegameMenu_DeleteOpen();
         Click();
     }
@@ -133,7 +129,7 @@ public sealed class OculusMainMenu : HeadsetMenu
 
     public void SavegameMenu_DeleteYes()
     {
-        DeleteSaveGame(DeleteBlock);
+        DeleteSaveGame(_slots.DeleteBlock);
         SaveGameCheck();
         UpdateSaveSlots();
         Panels.Hide(_DeleteSavegameMenu);

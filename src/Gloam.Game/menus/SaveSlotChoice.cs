@@ -10,18 +10,17 @@ namespace Gloam.Game.menus;
 /// </summary>
 internal sealed class SaveSlotChoice
 {
-    readonly bool[] _holdsGame = new bool[3];
+    /// <summary>Slot 1, 2, 3 holds a game.</summary>
+    public bool SaveGame1, SaveGame2, SaveGame3;
 
     /// <summary>The slot chosen for deletion, 1..3.</summary>
     public int DeleteBlock;
 
-    public bool HoldsGame(int slot) => slot is >= 1 and <= 3 && _holdsGame[slot - 1];
+    public bool HoldsGame(int slot) => slot switch { 1 => SaveGame1, 2 => SaveGame2, 3 => SaveGame3, _ => false };
 
     /// <summary>Reads again which slots have a header under "Savegame_N/SaveGame".</summary>
-    public void Check(ISaveStore? saves)
-    {
-        for (int slot = 1; slot <= 3; slot++) _holdsGame[slot - 1] = SaveSlots.HoldsGame(saves, slot);
-    }
+    public void Check(ISaveStore? saves) =>
+        (SaveGame1, SaveGame2, SaveGame3) = (SaveSlots.HoldsGame(saves, 1), SaveSlots.HoldsGame(saves, 2), SaveSlots.HoldsGame(saves, 3));
 
     /// <summary>The game goes to <paramref name="slot"/>: a full slot continues its game, an empty one starts a new game.</summary>
     public void Choose(Settings? settings, int slot)
