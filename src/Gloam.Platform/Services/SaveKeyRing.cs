@@ -79,7 +79,7 @@ internal sealed class SaveKeyRing : IDisposable
                 return salt;
             }
         }
-        catch (IOException) when (ReadSalt(path) is { } theirs) { return theirs; }
+        catch (IOException) when (AwaitSalt(path) is { } theirs) { return theirs; } // another game set the same file aside and won
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return salt; } // a folder that cannot be written saves nothing either
     }
 
