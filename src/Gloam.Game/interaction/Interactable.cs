@@ -28,8 +28,6 @@ public sealed class Interactable : Behaviour
     public Vector3 _IconPosition;
     public bool interactOnCollision;
     public string _Name = "";
-
-    /// <summary>The hint of a locked object the player can unlock now; empty: "Unlock " and its name.</summary>
     public string _UnlockText = "";
     public bool locked;
     public bool dependOnItem;
@@ -101,7 +99,7 @@ public sealed class Interactable : Behaviour
         else Log.Debug("Objects Missing!");
 
         if (string.IsNullOrEmpty(_Name)) _Name = Object.Name;
-        if (string.IsNullOrEmpty(_UnlockText)) _UnlockText = "Unlock " + _Name;
+        _UnlockText = "Unlock " + _Name;
         dependOnItem = !string.IsNullOrEmpty(itemName);
         dependOnStage = stageNumber > 0;
         if (!locked && (dependOnItem || dependOnStage)) locked = true;

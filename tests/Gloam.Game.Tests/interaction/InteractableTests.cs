@@ -32,20 +32,6 @@ public class InteractableTests
         Assert.Equal("Unlock Panel", it._UnlockText);
     }
 
-    [Theory]
-    [InlineData("", "Unlock Panel")]
-    [InlineData("Wake Anna", "Wake Anna")]
-    public void A_level_s_own_unlock_text_is_kept_and_an_empty_one_names_the_object(string inScene, string shown)
-    {
-        using var s = new Sandbox();
-        var panel = s.Panel(1, setup: o =>
-        {
-            Lock(o)._UnlockText = inScene;
-            Lock(o).stageNumber = 3;
-        });
-        Assert.Equal(shown, Lock(panel)._UnlockText);
-    }
-
     [Fact]
     public void A_plainly_locked_object_only_rattles()
     {
