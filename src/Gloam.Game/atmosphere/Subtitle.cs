@@ -24,7 +24,7 @@ public sealed class Subtitle : Behaviour
     public const float FadeSeconds = 0.6f;
     public const float ReadSeconds = 3f;
 
-    float _backdropAlpha;
+    float _backdropAlpha, _alpha;
     string _line = "";
     Captions? _captions;
 
@@ -63,18 +63,23 @@ public sealed class Subtitle : Behaviour
     {
         _line = newtext;
         if (Text() is { } text) text.Text = newtext;
+        if (_alpha > 0) Draw(_line);
     }
 
     /// <remarks>A player who turned the subtitles off in the options sees none: the line stays transparent.</remarks>
     public void SetAlpha(float newA)
     {
         if (!DesktopPreferences.Of(World).Subtitles) newA = 0;
+        _alpha = newA;
         if (Text() is { } text) text.Color = Color.White.WithAlpha(newA);
         if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(_backdropAlpha * newA / ShownAlpha);
         Draw(newA > 0 ? _line : null);
     }
 
-    protected override void OnDisable() => _captions?.Spoken(null);
+    protected override void OnDisable()
+    {
+        if (_captions is { IsDestroyed: false }) _captions.Spoken(null);
+    }
 
     /// <summary>Hands the line to the screen box, or, in a headset or where there is no box, draws it in front of the camera.</summary>
     void Draw(string? line)

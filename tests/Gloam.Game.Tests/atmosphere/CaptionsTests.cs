@@ -105,6 +105,8 @@ public class CaptionsTests
         Assert.Equal(headset, subtitle.backdrop!.Enabled);
         Assert.True(words.Color.A > 0.8f);
 
+        subtitle.UpdateText("Who is there? Hello?"); // the text changed while it is read
+        Assert.Equal(headset ? [] : new[] { "Who is there? Hello?" }, captions.Lines);
         subtitle.NewSubtitle("Did the clock just stop?"); // a new line replaces the old one in the box too
         game.Run(0.1);
         Assert.Equal(headset ? [] : new[] { "Did the clock just stop?" }, captions.Lines);
