@@ -14,7 +14,7 @@ namespace Gloam.Game.menus;
 /// </summary>
 public sealed partial class OptionsScreen
 {
-    const float Margin = 20, RowPitch = 50, RowHeight = 44, TopHeight = 118, CompactTopHeight = 62, FooterHeight = 66, MaxWidth = 980;
+    const float Margin = 20, RowPitch = 50, RowHeight = 44, CompactRowPitch = 47, CompactRowHeight = 42, TopHeight = 118, CompactTopHeight = 62, FooterHeight = 66, MaxWidth = 980;
 
     /// <summary>Below this panel height (a large interface scale on a small window) the heading gives its room to the lines.</summary>
     const float CompactBelow = 460;
@@ -236,7 +236,7 @@ public sealed partial class OptionsScreen
             // The lines just outside the view stay (invisible, under the bands) so that the focus can step onto them and scroll.
             bool waiting = slot == -1 || slot == visible;
             line.Root.SetActive(shown || waiting);
-            Rect(line.Root, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -(top + 6 + slot * RowPitch)), new(0, RowHeight));
+            Rect(line.Root, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -(top + 6 + slot * (compact ? CompactRowPitch : RowPitch))), new(0, compact ? CompactRowHeight : RowHeight));
             SetVisible(line.Root, shown);
             Rect(line.Title.Object, new(0, 0), new(0, 1), new(0, 0.5f), new(14, 0), new(titleWidth, 0));
             line.Title.Wrap = true;
@@ -270,8 +270,13 @@ public sealed partial class OptionsScreen
     /// <summary>The footer's hint line, as shown now.</summary>
     public string FooterHint => _footerHint?.Text ?? "";
 
-    static int VisibleRows(float panelHeight) =>
-        Math.Max(1, (int)((panelHeight - (panelHeight < CompactBelow ? CompactTopHeight : TopHeight) - FooterHeight - 6) / RowPitch));
+    /// <summary>How many lines fit; a compact panel packs them a little closer, so that 200 % on 720 lines still shows four.</summary>
+    static int VisibleRows(float panelHeight)
+    {
+        bool compact = panelHeight < CompactBelow;
+        float room = panelHeight - (compact ? CompactTopHeight : TopHeight) - FooterHeight - 6;
+        return Math.Max(1, (int)((room + (compact ? CompactRowPitch - CompactRowHeight : RowPitch - RowHeight)) / (compact ? CompactRowPitch : RowPitch)));
+    }
 
     void Scroll(int step)
     {
