@@ -3,6 +3,7 @@ using Gloam.Game.core;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
+using Gloam.Platform.Services;
 using Gloam.Platform.UI;
 
 namespace Gloam.Game.atmosphere;
@@ -12,7 +13,8 @@ namespace Gloam.Game.atmosphere;
 /// level's <see cref="atmosphere.Subtitle"/> (for as long as it shows its line) or by <see cref="Subtitle(string)"/>, and every captioned sound that starts is written as "[a door slams, behind
 /// you]" with where it comes from relative to the view. The player's preferences say which of the two
 /// show, how large the text is and whether a box sits behind it. A sound heard again while its line is
-/// up keeps that line up instead of repeating it.
+/// up keeps that line up instead of repeating it. In a headset, where no screen box can be seen, the lines
+/// stand before the eyes instead, just above the subtitle's line.
 /// </summary>
 public sealed class Captions : Behaviour
 {
@@ -31,6 +33,7 @@ public sealed class Captions : Behaviour
     readonly List<(string Text, double Until)> _lines = new();
     Label? _label;
     Image? _box;
+    TextMesh? _beforeTheEyes;
     AudioSystem? _audio;
 
     /// <summary>The lines on screen now, oldest first.</summary>
@@ -121,6 +124,33 @@ public sealed class Captions : Behaviour
         Show();
     }
 
+    /// <summary>Height of a line before the eyes for the medium text size, in metres at 0.3 m (the subtitle's own).</summary>
+    const float EyeLineSize = 0.0105f;
+
+    /// <summary>The lines in a headset: a text in front of the camera on the interface layer, made when first needed.</summary>
+    void ShowBeforeTheEyes(string? text, float size)
+    {
+        if (text is null)
+        {
+            if (_beforeTheEyes is { IsDestroyed: false }) _beforeTheEyes.Enabled = false;
+            return;
+        }
+        if (_beforeTheEyes is null or { IsDestroyed: true })
+        {
+            if (Camera.Main(World) is not { } view) return;
+            var obj = World.CreateObject("Captions before the eyes", view.Transform);
+            obj.Layer = Layers.FromName("UI");
+            obj.Transform.LocalPosition = new Vector3(0, -0.1f, 0.3f);
+            _beforeTheEyes = obj.AddComponent<TextMesh>();
+            _beforeTheEyes.Anchor = TextAnchor.LowerCenter;
+            _beforeTheEyes.Bold = true;
+            _beforeTheEyes.Color = Color.White.WithAlpha(0.9f);
+        }
+        _beforeTheEyes.CharacterSize = EyeLineSize * size / TextSizes[1];
+        _beforeTheEyes.Text = text;
+        _beforeTheEyes.Enabled = true;
+    }
+
     /// <summary>The box follows the preferences at once: text size, the box behind it, and the lines themselves.</summary>
     void Show()
     {
@@ -130,8 +160,10 @@ public sealed class Captions : Behaviour
         _label.FontSize = size;
         _label.Text = string.Join("\n", Lines);
         bool any = _lines.Count > 0;
-        _box.Color = new Color(0, 0, 0, any && preferences.CaptionBackground ? 0.72f : 0);
-        _label.Enabled = any;
+        bool headset = World.GetService<XrManager>() is { IsDisplayActive: true };
+        _box.Color = new Color(0, 0, 0, any && !headset && preferences.CaptionBackground ? 0.72f : 0);
+        _label.Enabled = any && !headset;
+        ShowBeforeTheEyes(any && headset ? _label.Text : null, size);
         if (_box.Object.GetComponent<RectTransform>() is { } rect)
         {
             float longest = _lines.Count == 0 ? 0 : _lines.Max(l => l.Text.Length);

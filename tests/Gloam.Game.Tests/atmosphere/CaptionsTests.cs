@@ -112,6 +112,16 @@ public class CaptionsTests
         Assert.Equal(headset ? [] : new[] { "Did the clock just stop?" }, captions.Lines);
         game.Run(4.3);
         Assert.Empty(captions.Lines);
+
+        // A sound's caption: in the screen box on a flat screen, before the eyes in a headset.
+        DesktopPreferences.Of(game.World).SoundCaptions = true;
+        var view = game.Player().cam!.Transform;
+        AudioSystem.Of(game.World).PlayClipAtPoint("DoorClose1", view.Position - view.Forward * 5);
+        game.World.Step(GameWorld.Frame);
+        Assert.Equal(new[] { "[a door slams, behind you]" }, captions.Lines);
+        Assert.Equal(!headset, captions.Object.GetComponentInChildren<Label>()!.Enabled);
+        var eyes = game.World.Find("Captions before the eyes")?.GetComponent<TextMesh>();
+        Assert.Equal(headset, eyes is { Enabled: true, Text: "[a door slams, behind you]" });
     }
 
     [Fact]
