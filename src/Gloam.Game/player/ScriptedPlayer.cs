@@ -26,17 +26,30 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
 
     public float ShotRange => Scanner?._enemyDistance ?? 0;
 
+    /// <summary>The headset's controller scheme: its touchpad walks, its trigger acts.</summary>
+    const int HeadsetControls = 5;
+
     /// <summary>
     /// The scanner's fire key in the keyboard and gamepad schemes; the touch screen acts through its ACT button,
-    /// which E presses; the viewer's button is the left mouse button.
+    /// which E presses; the viewer's button is the left mouse button; the headset's controller acts with its
+    /// trigger, which its stand-in's key pulls.
     /// </summary>
     public KeyCode ActionKey => Scanner switch
     {
         null => KeyCode.E,
         { InputMode: 1 } => KeyCode.E,
         { InputMode: 3 } => KeyCode.Mouse0,
+        { InputMode: HeadsetControls } => HeadsetStandIn.Trigger,
         var scanner => scanner.btnFire1,
     };
+
+    /// <summary>W, or the top of the headset controller's touchpad.</summary>
+    public KeyCode ForwardKey => Scanner?.InputMode == HeadsetControls ? HeadsetStandIn.PadUp : KeyCode.W;
+
+    /// <summary>The run key held down, or the click of the headset controller's touchpad that switches running.</summary>
+    public KeyCode RunKey => Scanner?.InputMode == HeadsetControls ? HeadsetStandIn.PadClick : KeyCode.LeftShift;
+
+    public bool? Running => Scanner?.InputMode == HeadsetControls ? PlayerObject?.GetComponent<OculusMovement>()?._isRunning ?? false : null;
 
     /// <summary>An interactable the player may act on, or an enemy in its sights.</summary>
     public SceneObject? Focus => Scanner switch
