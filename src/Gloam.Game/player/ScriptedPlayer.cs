@@ -46,6 +46,9 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
     /// <summary>W, or the top of the headset controller's touchpad.</summary>
     public KeyCode ForwardKey => Scanner?.InputMode == HeadsetControls ? HeadsetStandIn.PadUp : KeyCode.W;
 
+    /// <summary>S, or the bottom of the headset controller's touchpad.</summary>
+    public KeyCode BackKey => Scanner?.InputMode == HeadsetControls ? HeadsetStandIn.PadDown : KeyCode.S;
+
     /// <summary>The run key held down, or the click of the headset controller's touchpad that switches running.</summary>
     public KeyCode RunKey => Scanner?.InputMode == HeadsetControls ? HeadsetStandIn.PadClick : KeyCode.LeftShift;
 

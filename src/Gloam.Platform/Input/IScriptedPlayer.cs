@@ -26,6 +26,9 @@ public interface IScriptedPlayer
     /// <summary>The key that walks the player the way it looks in the current control scheme.</summary>
     KeyCode ForwardKey { get; }
 
+    /// <summary>The key that walks the player backwards in the current control scheme.</summary>
+    KeyCode BackKey { get; }
+
     /// <summary>The key that makes the player run: held down, or pressed once to switch running on and off.</summary>
     KeyCode RunKey { get; }
 

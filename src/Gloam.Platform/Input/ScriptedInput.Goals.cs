@@ -239,7 +239,13 @@ public sealed partial class ScriptedInput
         readonly ScriptedWalk _walk = new();
         int _steadyFrames;
         double _lookingSince = double.NaN;
-        bool _closeIn, _standing, _pressed;
+        bool _closeIn, _pressed;
+
+        /// <summary>How near the eye must come once close in: nearer than its reach only where it stood held up or stepped back.</summary>
+        float? _holdReach;
+        double _backUntil = double.NegativeInfinity;
+        int _stepsBack;
+        KeyCode? _back;
 
         public override bool Advance(ScriptedInput script, InputState input, double now)
         {
@@ -248,15 +254,38 @@ public sealed partial class ScriptedInput
             if (_pressed) return true;
             if (script.Target(path) is not { } target || script._player is not { } player) return false;
             var aim = Aim(target);
-            if (!_standing && !_walk.Toward(script, input, now, aim, within: 0.3f, reachFromEye: _closeIn ? null : player.Reach * 0.8f))
+            if (now < _backUntil)
+            {
+                // Stepping back, facing the target.
+                input.SetKey((_back = player.BackKey).Value, true);
+                script.Face(input, aim);
+                return false;
+            }
+            if (_back is not null && player.Eye is { } stepped)
+            {
+                // Stepped back: from here on the walk is reached where the eye now is, so it does not undo the step
+                // (and still takes the player back, should a respawn put it elsewhere).
+                StopStepping(input);
+                _holdReach = Vector3.Distance(stepped.Position, aim) + 0.05f;
+            }
+            if (!_walk.Toward(script, input, now, aim, within: 0.3f, reachFromEye: _closeIn ? _holdReach : player.Reach * 0.8f))
             {
                 // Closing in, held up by what stands round the target (a drawer pulled out of its cabinet) with the
                 // target in reach: the player looks from where it stands, before the walk tries to get free.
                 if (!_closeIn || _walk.HeldUpFor(now) < HeldUpSeconds || player.Eye is not { } from || Vector3.Distance(from.Position, aim) > player.Reach) return false;
                 _walk.Stop(input);
-                _standing = true;
+                _holdReach = player.Reach;
             }
             if (double.IsNaN(_lookingSince)) _lookingSince = now;
+            // Close in and still not seeing it: the player may stand too near a low thing to look down at it (the
+            // eye leans out over it as the head bows), so it steps back a little, and looks again.
+            if (_closeIn && now - _lookingSince > RefocusSeconds && _stepsBack < MaxStepsBack)
+            {
+                _backUntil = now + StepBackSeconds;
+                _stepsBack++;
+                _lookingSince = double.NaN;
+                return false;
+            }
             // In reach but not in focus for a while (something in the way of the view, a step under the feet): the
             // walk goes on to the best place to stand by the target, and looks again from there.
             if (!_closeIn && now - _lookingSince > RefocusSeconds)
@@ -285,6 +314,13 @@ public sealed partial class ScriptedInput
         {
             _walk.Stop(input);
             input.Lean = Vector3.Zero;
+            StopStepping(input);
+        }
+
+        void StopStepping(InputState input)
+        {
+            if (_back is { } back) input.SetKey(back, false);
+            _back = null;
         }
 
         /// <summary>The head's lean over a target, <paramref name="part"/> of the way to its farthest.</summary>
@@ -341,7 +377,8 @@ public sealed partial class ScriptedInput
     }
 
     const float FacingDegrees = 2, SteadyDegrees = 6;
-    const double RefocusSeconds = 3, LeanAfterSeconds = 0.5, LeanSeconds = 1, HeldUpSeconds = 0.6;
+    const double RefocusSeconds = 3, LeanAfterSeconds = 0.5, LeanSeconds = 1, HeldUpSeconds = 0.6, StepBackSeconds = 0.3;
+    const int MaxStepsBack = 3;
 
     /// <summary>How far a player leans its head forward over a thing, in metres; half as far down.</summary>
     const float MaxLean = 0.4f;

@@ -128,6 +128,7 @@ public class ScriptedInputTests
         public float ShotRange => 10;
         public KeyCode ActionKey => KeyCode.E;
         public KeyCode ForwardKey => KeyCode.W;
+        public KeyCode BackKey => KeyCode.S;
         public KeyCode RunKey => KeyCode.LeftShift;
         public bool? Running => null;
         public SceneObject? Focus => null;
