@@ -26,9 +26,6 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
 
     public float ShotRange => Scanner?._enemyDistance ?? 0;
 
-    /// <summary>The headset's controller scheme: its touchpad walks, its trigger acts.</summary>
-    const int HeadsetControls = 5;
-
     /// <summary>
     /// The scanner's fire key in the keyboard and gamepad schemes; the touch screen acts through its ACT button,
     /// which E presses; the viewer's button is the left mouse button; the headset's controller acts with its
@@ -37,22 +34,27 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
     public KeyCode ActionKey => Scanner switch
     {
         null => KeyCode.E,
-        { InputMode: 1 } => KeyCode.E,
-        { InputMode: 3 } => KeyCode.Mouse0,
-        { InputMode: HeadsetControls } => HeadsetStandIn.Trigger,
+        { InputMode: InputModes.Touchscreen } => KeyCode.E,
+        { InputMode: InputModes.VRTouch } => KeyCode.Mouse0,
+        { InputMode: InputModes.Headset } => HeadsetStandIn.Trigger,
         var scanner => scanner.btnFire1,
     };
 
-    /// <summary>W, or the top of the headset controller's touchpad.</summary>
-    public KeyCode ForwardKey => Scanner?.InputMode == HeadsetControls ? HeadsetStandIn.PadUp : KeyCode.W;
+    /// <summary>The buttons of the keyboard or gamepad movement (the developer mode's, a VR gamepad's), where buttons move the player.</summary>
+    ControllerMovement? Buttons => PlayerObject?.GetComponent<ControllerMovement>() is { Enabled: true, useAxis: false } movement ? movement : null;
 
-    /// <summary>S, or the bottom of the headset controller's touchpad.</summary>
-    public KeyCode BackKey => Scanner?.InputMode == HeadsetControls ? HeadsetStandIn.PadDown : KeyCode.S;
+    /// <summary>The headset's controller scheme: its touchpad walks, its trigger acts.</summary>
+    bool OnHeadset => Scanner?.InputMode == InputModes.Headset;
+
+    /// <summary>The movement's up button, the top of the headset controller's touchpad, or W (the touch screen's keys).</summary>
+    public KeyCode ForwardKey => OnHeadset ? HeadsetStandIn.PadUp : Buttons?.btnUp ?? KeyCode.W;
+
+    public KeyCode BackKey => OnHeadset ? HeadsetStandIn.PadDown : Buttons?.btnDown ?? KeyCode.S;
 
     /// <summary>The run key held down, or the click of the headset controller's touchpad that switches running.</summary>
-    public KeyCode RunKey => Scanner?.InputMode == HeadsetControls ? HeadsetStandIn.PadClick : KeyCode.LeftShift;
+    public KeyCode RunKey => OnHeadset ? HeadsetStandIn.PadClick : Buttons?.btnFire2 ?? KeyCode.LeftShift;
 
-    public bool? Running => Scanner?.InputMode == HeadsetControls ? PlayerObject?.GetComponent<OculusMovement>()?._isRunning ?? false : null;
+    public bool? Running => OnHeadset ? PlayerObject?.GetComponent<OculusMovement>()?._isRunning ?? false : null;
 
     /// <summary>An interactable the player may act on, or an enemy in its sights.</summary>
     public SceneObject? Focus => Scanner switch

@@ -22,18 +22,12 @@ public class HeadsetStoryWalkthroughTests(ITestOutputHelper output)
         game.World.AddInputSource(new SimulatedHeadsetInput(game.Headset!, game.Xr, game.World));
         story.Play("Oculus_MainMenu");
 
-        Assert.Equal(1, game.Settings!.difficulty);
-        Assert.True(game.Settings.OculusVR);
+        Assert.True(game.Settings!.OculusVR);
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_End_FullGame", 20);
         output.WriteLine(story.Timings());
 
-        Assert.Equal(StoryWalkthrough.Events, story.StoryEvents());
-        Assert.Equal(StoryWalkthrough.Headers, story.Saves.Select(s => (s.HeaderScene, s.HeaderStage)));
-        Assert.All(story.Saves, save => Assert.Equal(save.ActiveScene, save.HeaderScene));
-        Assert.Single(game.Lines, l => l == "Loaded!");
-        Assert.DoesNotContain(game.Lines, l => l.StartsWith("Walkthrough step") || l == "Level_End_Death");
+        story.AssertTheStoryWasPlayed();
         // The visits ask for adverts as on the flat screen, but none is ever shown in the headset.
-        Assert.Equal(new[] { 1, 3, 5, 5, 7, 9 }, story.Adverts.Select(a => a.Stage));
         Assert.All(story.Adverts, a => Assert.Equal(("Test Mode. No Ads possible.", false), (a.Answer, a.Shown)));
     }
 }

@@ -62,7 +62,10 @@ sealed class StoryWalkthrough
     public List<(int Stage, string Scene, double GameTime, long Frame)> Stages { get; } = new();
 
     AdvertRequest? _pendingAdvert;
-    bool _cardWasVisible;
+    bool _cardWasVisible, _wasAlive = true;
+
+    /// <summary>How often the player died on the way.</summary>
+    public int Deaths { get; private set; }
 
     /// <param name="menu">The build's main menu scene, whose new game and continue walkthroughs are named after it.</param>
     public StoryWalkthrough(GameWorld game, string menu)
@@ -79,6 +82,9 @@ sealed class StoryWalkthrough
         Game.Load(menu);
         Game.RunUntil(() =>
         {
+            bool alive = Game.World.FindWithTag(Tags.Playr)?.GetComponent<Player>() is not { alive: false };
+            if (!alive && _wasAlive) Deaths++;
+            _wasAlive = alive;
             bool visible = Game.Adverts.Card.Visible;
             if (visible && !_cardWasVisible && Adverts.LastOrDefault() is { } request) Adverts[^1] = request with { Shown = true };
             _cardWasVisible = visible;
@@ -91,6 +97,8 @@ sealed class StoryWalkthrough
     {
         if (line.Text.StartsWith("Go To Stage ") && int.TryParse(line.Text["Go To Stage ".Length..], out int stage))
             Stages.Add((stage, Game.World.ActiveScene.Name, line.Time, line.Frame));
+        else if (line.Text == "Init Ghost") _ghostsRaised.Add(Game.World.ActiveScene.Name);
+        else if (line.Text == "Player in Enemy Sight") _enemiesRoused++;
         else if (line.Text == "Saved!" && Game.Saves.Load<SaveTypeGame>(SaveKeys.Game(Game.Settings!._SavegameSlot)) is { } header)
             Saves.Add(new Save(header._Scene, header._Stage, Game.World.ActiveScene.Name));
         // A stage's routine asks for its advert as it starts, before the line that names the stage.
@@ -121,6 +129,30 @@ sealed class StoryWalkthrough
         }
         return steps.ToJsonString();
     }
+
+    /// <summary>
+    /// What every build's walkthrough shows of the story: the player never died; the antagonists were on (the
+    /// ghost raised in each of the five outer levels, the enemies awake and fighting: the shooting goals are
+    /// reached only once their enemies are down); the analytics events of the stage table in order; the slot's
+    /// header naming the scene played at every save; the one continue from the menu; and the stages that ask for
+    /// an advert.
+    /// </summary>
+    public void AssertTheStoryWasPlayed()
+    {
+        Assert.Equal(0, Deaths);
+        Assert.Equal(new[] { "Level_2", "Level_3", "Level_4", "Level_5", "Level_6" }, _ghostsRaised);
+        Assert.True(_enemiesRoused > 0, "no enemy ever saw the player");
+        Assert.Equal(Events, StoryEvents());
+        Assert.Equal(Headers, Saves.Select(s => (s.HeaderScene, s.HeaderStage)));
+        Assert.All(Saves, save => Assert.Equal(save.ActiveScene, save.HeaderScene));
+        Assert.Single(Game.Lines, l => l == "Loaded!");
+        Assert.Equal(1, Game.Settings!.difficulty);
+        // The first five visits ask for an advert, the continued one again.
+        Assert.Equal(new[] { 1, 3, 5, 5, 7, 9 }, Adverts.Select(a => a.Stage));
+    }
+
+    readonly List<string> _ghostsRaised = new();
+    int _enemiesRoused;
 
     /// <summary>The story's events in the analytics file, in order, without the sessions' starts.</summary>
     public List<string> StoryEvents() => Game.AnalyticsEvents().Where(e => e != "sessionStart").ToList();

@@ -18,22 +18,15 @@ public class StoryWalkthroughTests(ITestOutputHelper output)
         var story = new StoryWalkthrough(game, "MainMenu");
         story.Play("MainMenu");
 
-        Assert.Equal(1, game.Settings!.difficulty);
         // The end: the eyes close, and 12 s later the game-end menu.
         var menu = game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<TouchMenu>(includeInactive: true)!;
         game.RunUntil(() => menu._GameEndMenu!.ActiveInHierarchy, 14);
         output.WriteLine(story.Timings());
 
-        Assert.Equal(StoryWalkthrough.Events, story.StoryEvents());
-        Assert.Equal(StoryWalkthrough.Headers, story.Saves.Select(s => (s.HeaderScene, s.HeaderStage)));
-        Assert.All(story.Saves, save => Assert.Equal(save.ActiveScene, save.HeaderScene));
-        Assert.Single(game.Lines, l => l == "Loaded!");
-        Assert.DoesNotContain(game.Lines, l => l.StartsWith("Walkthrough step") || l == "LoadDeathMenu");
+        story.AssertTheStoryWasPlayed();
 
-        // The first five visits ask for an advert (the continued one again); the pacing lets the first two through
-        // and then one only when its cap has passed since the last shown.
-        Assert.Equal(new[] { 1, 3, 5, 5, 7, 9 }, story.Adverts.Select(a => a.Stage));
-        int cap = game.Settings.GetComponent<AdService>()!.AdCapSeconds;
+        // The pacing lets the first two adverts through, and then one only when its cap has passed since the last shown.
+        int cap = game.Settings!.GetComponent<AdService>()!.AdCapSeconds;
         double? lastShown = null;
         int shown = 0;
         foreach (var advert in story.Adverts)
