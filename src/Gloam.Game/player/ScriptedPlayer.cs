@@ -56,6 +56,17 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
 
     public bool? Running => OnHeadset ? PlayerObject?.GetComponent<OculusMovement>()?._isRunning ?? false : null;
 
+    /// <summary>
+    /// Gaze walking runs with the head bowed into the run band. Stopped there, the speed stays nil until the head
+    /// has passed through the walk band: the look dips to it first.
+    /// </summary>
+    public float? WalkPitch => PlayerObject?.GetComponent<VRMovement>() switch
+    {
+        { Enabled: true, UseTouchButton: false, _Walkmode: false, _RBCC._actMaxSpeed: <= 0 } => (VRMovement.MaxWalkAngle + VRMovement.MinWalkAngle) / 2,
+        { Enabled: true, UseTouchButton: false } => (VRMovement.MinWalkAngle + VRMovement.MinRunAngle) / 2,
+        _ => null,
+    };
+
     /// <summary>An interactable the player may act on, or an enemy in its sights.</summary>
     public SceneObject? Focus => Scanner switch
     {

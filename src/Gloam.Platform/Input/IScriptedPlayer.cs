@@ -35,6 +35,12 @@ public interface IScriptedPlayer
     /// <summary>Whether the player runs now where <see cref="RunKey"/> switches running; null where it is held.</summary>
     bool? Running { get; }
 
+    /// <summary>
+    /// Where looking down walks the player (gaze walking in a phone's VR viewer): how far down to look, in degrees,
+    /// to walk on now; null where a key walks it.
+    /// </summary>
+    float? WalkPitch { get; }
+
     /// <summary>What the player would act on or shoot at if it pressed the action key now, or null.</summary>
     SceneObject? Focus { get; }
 

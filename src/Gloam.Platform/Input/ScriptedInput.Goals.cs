@@ -461,11 +461,11 @@ public sealed partial class ScriptedInput
         return MathF.Acos(Math.Clamp(Vector3.Dot(to, Vector3.Normalize(eye.Forward)), -1, 1)) * 180 / MathF.PI;
     }
 
-    /// <summary>Looks straight ahead along a walk; facing something afterwards starts afresh.</summary>
-    internal void LookAlong(InputState input, float yaw)
+    /// <summary>Looks along a walk, ahead or down by <paramref name="pitch"/>; facing something afterwards starts afresh.</summary>
+    internal void LookAlong(InputState input, float yaw, float pitch)
     {
         _facing = null;
-        input.RequestLook(yaw, 0);
+        input.RequestLook(yaw, pitch);
     }
 
     /// <summary>An angle in degrees brought into -180..180.</summary>

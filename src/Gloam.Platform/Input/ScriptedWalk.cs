@@ -34,6 +34,9 @@ internal sealed class ScriptedWalk
     /// <summary>The keys the walk holds down, until it stops: the scheme's own, which a new level may change.</summary>
     KeyCode? _forward, _run;
 
+    /// <summary>The way the player walks by looking down, until it stops.</summary>
+    float? _gazeYaw;
+
     /// <summary>Where the walk stands, for failure messages.</summary>
     public string Report => _path.Corners.Count < 2 ? _plan : $"{_plan}, heading for {Heading}";
 
@@ -79,15 +82,24 @@ internal sealed class ScriptedWalk
         Heading = _path.Corners[_corner];
         var (yaw, _) = ScriptedInput.Angles(Flat(_path.Corners[_corner] - at));
         if (Unstick(script, input, at, now, yaw)) return false;
-        script.LookAlong(input, yaw);
-        Go(input, player, now);
+        Go(script, input, player, now, yaw);
         return false;
     }
 
-    /// <summary>Walks on the way the player looks, running as a player in a hurry would.</summary>
-    void Go(InputState input, IScriptedPlayer player, double now)
+    /// <summary>
+    /// Walks on towards <paramref name="yaw"/>, running as a player in a hurry would: looking that way and holding
+    /// the forward key, or, where looking down walks the player, looking down that way.
+    /// </summary>
+    void Go(ScriptedInput script, InputState input, IScriptedPlayer player, double now, float yaw)
     {
         Stop(input);
+        if (player.WalkPitch is { } pitch)
+        {
+            script.LookAlong(input, yaw, pitch);
+            _gazeYaw = yaw;
+            return;
+        }
+        script.LookAlong(input, yaw, 0);
         input.SetKey((_forward = player.ForwardKey).Value, true);
         switch (player.Running)
         {
@@ -167,8 +179,7 @@ internal sealed class ScriptedWalk
     {
         if (now < _detourUntil)
         {
-            script.LookAlong(input, _detourYaw);
-            if (script.Player is { } walker) Go(input, walker, now);
+            if (script.Player is { } walker) Go(script, input, walker, now, _detourYaw);
             return true;
         }
         if (Flat(at - _movedFrom).Length() > 0.5f)
@@ -207,6 +218,9 @@ internal sealed class ScriptedWalk
     /// <summary>Lets go of the keys the walk holds; a run switched on stays on, as the player left it.</summary>
     public void Stop(InputState input)
     {
+        // Walking by looking down stops as the view comes up level.
+        if (_gazeYaw is { } yaw) input.RequestLook(yaw, 0);
+        _gazeYaw = null;
         if (_forward is { } forward) input.SetKey(forward, false);
         if (_run is { } run) input.SetKey(run, false);
         _forward = _run = null;

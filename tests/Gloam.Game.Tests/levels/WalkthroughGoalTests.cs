@@ -81,6 +81,29 @@ public class WalkthroughGoalTests
     }
 
     [Fact]
+    public void In_a_phone_viewer_the_walk_bows_the_head_to_walk_and_the_viewer_button_acts()
+    {
+        using var game = new GameWorld(headset: true);
+        var script = ScriptedInput.Parse(game.World, """
+            [ { "wait": 1.5 },
+              { "actOn": "/Objects/Kitchen door/Door", "timeout": 30 }, { "wait": 1.5 },
+              { "actOn": "/Objects/Lantern", "timeout": 30 } ]
+            """, "viewer", new ScriptedPlayer(game.World));
+        game.World.AddInputSource(script);
+        game.World.AddInputSource(new SimulatedHeadsetInput(game.Headset!, game.Xr, game.World));
+        game.Load("MainMenu");
+        (game.Settings!.useVR, game.Settings.useVRTouch, game.Settings.actStage) = (true, true, 0);
+        game.Load("Level_1");
+
+        game.RunUntil(() => script.GoalsReached || script.Failure is not null, 60);
+
+        Assert.Null(script.Failure);
+        Assert.Equal(InputModes.VRTouch, game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<Interactions>()!.InputMode);
+        Assert.Contains("RunMode", game.Lines);
+        Assert.NotNull(game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<Hand>()!._itemInHand);
+    }
+
+    [Fact]
     public void A_walk_into_the_cellar_while_its_door_is_locked_fails_in_its_time_naming_the_step_and_where_the_player_got()
     {
         using var run = new Run("""[ { "wait": 0.5 }, { "walkTo": "/Objects/House/Cellar/Workbench", "timeout": 8 } ]""");

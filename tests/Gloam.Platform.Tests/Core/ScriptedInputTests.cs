@@ -153,6 +153,7 @@ public class ScriptedInputTests
         public KeyCode BackKey => KeyCode.S;
         public KeyCode RunKey => KeyCode.LeftShift;
         public bool? Running => null;
+        public float? WalkPitch => null;
         public SceneObject? Focus => null;
         public bool Watching { get; set; }
         public int? Stage => StageNow;
