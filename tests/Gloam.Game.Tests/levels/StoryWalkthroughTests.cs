@@ -21,7 +21,7 @@ public class StoryWalkthroughTests(ITestOutputHelper output)
         // The end: the eyes close, and 12 s later the game-end menu.
         var menu = game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<TouchMenu>(includeInactive: true)!;
         game.RunUntil(() => menu._GameEndMenu!.ActiveInHierarchy, 14);
-        output.WriteLine(story.Timings());
+        output.WriteLine(story.Timings() + "\n" + string.Join("\n", story.Adverts));
 
         story.AssertTheStoryWasPlayed();
 
