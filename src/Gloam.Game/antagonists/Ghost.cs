@@ -19,7 +19,8 @@ namespace Gloam.Game.antagonists;
 /// does the same. The difficulty changes its sight and speeds.
 ///
 /// The ghost's origin is its middle, carried <see cref="NavMeshAgent.BaseOffset"/> above the floor, so the
-/// sight rays run at the height of the player's body; follow points are taken at that height too.
+/// sight rays run at the height of the player's body; follow points are taken at that height above their
+/// markers, which lie on the floor, so the ghost walks storeys and stairs as the navigation leads it.
 /// It gets ready before the story's first-frame step, which may raise it in the very first frame.
 /// </summary>
 [ExecutionOrder(-200)]
@@ -110,9 +111,13 @@ public sealed class Ghost : Behaviour
             Log.Debug("Slendr: Cant find GhostPositions");
             return;
         }
+        // A marker lies on the floor of its storey, and the ghost stands over it as it stands anywhere: its
+        // middle the agent's offset above the floor. Taking every point at the ghost's own starting height
+        // instead would send it to a spot in the air or in the floor wherever the level has more than one.
+        float? lift = agent?.BaseOffset;
         float height = Transform.Position.Y;
         foreach (var point in Below(positions.Transform))
-            followPosArray.Add(new Vector3(point.Position.X, height, point.Position.Z));
+            followPosArray.Add(point.Position with { Y = lift is { } offset ? point.Position.Y + offset : height });
         if (followPosArray.Count < 2) Log.Debug($"Slendr: only {followPosArray.Count} follow points under {positions.Name}");
     }
 

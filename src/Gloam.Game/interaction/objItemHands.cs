@@ -144,14 +144,7 @@ public sealed class objItemHands : Behaviour
     public bool Use()
     {
         _Animator?.CrossFadeInFixedTime("Use", 0.01f);
-        if (_useableCounter <= 0) return true;
-        if (_useableCounter == 1)
-        {
-            Destroy();
-            return false;
-        }
-        _useableCounter--;
-        return true;
+        return ItemUses.TakeOne(ref _useableCounter, Destroy);
     }
 
     public void UseUp()

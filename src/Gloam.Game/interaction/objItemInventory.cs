@@ -197,14 +197,7 @@ public sealed class objItemInventory : Behaviour
     public bool Use()
     {
         _Animator?.Play("Use");
-        if (_useableCounter <= 0) return true;
-        if (_useableCounter == 1)
-        {
-            Destroy();
-            return false;
-        }
-        _useableCounter--;
-        return true;
+        return ItemUses.TakeOne(ref _useableCounter, Destroy);
     }
 
     public void UseUp()

@@ -40,12 +40,9 @@ public sealed class MainMenu : Behaviour
 
     public AudioSource? _MusicSource;
     public AdService? _AdService;
-    public bool SaveGame1;
-    public bool SaveGame2;
-    public bool SaveGame3;
 
-    /// <summary>The slot chosen for deletion, 1..3.</summary>
-    public int DeleteBlock;
+    /// <summary>Which slots hold a game, and the one chosen for deletion.</summary>
+    readonly SaveSlotChoice _slots = new();
 
     SceneObject? _confirmDelete;
     SceneObject? _error;
@@ -237,9 +234,8 @@ public sealed class MainMenu : Behaviour
     {
         Panels.Hide(_SavegameMenu);
         Open(_SelectMenu);
-        if (_Settings is not null) _Settings._SavegameSlot = slot;
+        _slots.Choose(_Settings, slot);
         Click();
-        if (_Settings is not null) _Settings.loadNextStage = HoldsGame(slot);
     }
 
     public void SavegameMenu_DeleteBlock_1() => ChooseDeletion(1);
@@ -248,7 +244,7 @@ public sealed class MainMenu : Behaviour
 
     void ChooseDeletion(int slot)
     {
-        DeleteBlock = slot;
+        _slots.DeleteBlock = slot;
         SavegameMenu_DeleteOpen();
         Click();
     }
@@ -257,7 +253,7 @@ public sealed class MainMenu : Behaviour
 
     public void SavegameMenu_DeleteYes()
     {
-        DeleteSaveGame(DeleteBlock);
+        DeleteSaveGame(_slots.DeleteBlock);
         SaveGameCheck();
         UpdateSaveSlots();
         CloseConfirmation();
@@ -277,17 +273,10 @@ public sealed class MainMenu : Behaviour
     }
 
     /// <summary>Which slots hold a game: those with a header under "Savegame_N/SaveGame".</summary>
-    public void SaveGameCheck()
-    {
-        SaveGame1 = SaveSlots.HoldsGame(Saves, 1);
-        SaveGame2 = SaveSlots.HoldsGame(Saves, 2);
-        SaveGame3 = SaveSlots.HoldsGame(Saves, 3);
-    }
-
-    bool HoldsGame(int slot) => slot switch { 1 => SaveGame1, 2 => SaveGame2, 3 => SaveGame3, _ => false };
+    public void SaveGameCheck() => _slots.Check(Saves);
 
     /// <summary>A full slot shows its load button with the date and time of its save, an empty one its new-game button.</summary>
-    public void UpdateSaveSlots() => SaveSlots.Show(Saves, _SavegameMenu?.Find("Buttons"), HoldsGame, SetText);
+    public void UpdateSaveSlots() => SaveSlots.Show(Saves, _SavegameMenu?.Find("Buttons"), _slots.HoldsGame, SetText);
 
     static void SetText(SceneObject? obj, string text)
     {

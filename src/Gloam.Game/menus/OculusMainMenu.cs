@@ -20,12 +20,9 @@ public sealed class OculusMainMenu : HeadsetMenu
     public SceneObject? _SavegameMenu;
     public SceneObject? _DeleteSavegameMenu;
     public SceneObject? _SettingsMenu;
-    public bool SaveGame1;
-    public bool SaveGame2;
-    public bool SaveGame3;
 
-    /// <summary>The slot chosen for deletion, 1..3.</summary>
-    public int DeleteBlock;
+    /// <summary>Which slots hold a game, and the one chosen for deletion.</summary>
+    readonly SaveSlotChoice _slots = new();
 
     public Player? _Player;
 
@@ -107,9 +104,8 @@ public sealed class OculusMainMenu : HeadsetMenu
     void ChooseSlot(int slot)
     {
         Panels.Hide(_SavegameMenu);
-        if (_Settings is not null) _Settings._SavegameSlot = slot;
+        _slots.Choose(_Settings, slot);
         Click();
-        if (_Settings is not null) _Settings.loadNextStage = HoldsGame(slot);
         LoadGame();
     }
 
@@ -119,7 +115,7 @@ public sealed class OculusMainMenu : HeadsetMenu
 
     void ChooseDeletion(int slot)
     {
-        DeleteBlock = slot;
+        _slots.DeleteBlock = slot;
         SavegameMenu_DeleteOpen();
         Click();
     }
@@ -133,7 +129,7 @@ public sealed class OculusMainMenu : HeadsetMenu
 
     public void SavegameMenu_DeleteYes()
     {
-        DeleteSaveGame(DeleteBlock);
+        DeleteSaveGame(_slots.DeleteBlock);
         SaveGameCheck();
         UpdateSaveSlots();
         Panels.Hide(_DeleteSavegameMenu);
@@ -146,17 +142,10 @@ public sealed class OculusMainMenu : HeadsetMenu
         Panels.Show(_SavegameMenu);
     }
 
-    public void SaveGameCheck()
-    {
-        SaveGame1 = SaveSlots.HoldsGame(Saves, 1);
-        SaveGame2 = SaveSlots.HoldsGame(Saves, 2);
-        SaveGame3 = SaveSlots.HoldsGame(Saves, 3);
-    }
-
-    bool HoldsGame(int slot) => slot switch { 1 => SaveGame1, 2 => SaveGame2, 3 => SaveGame3, _ => false };
+    public void SaveGameCheck() => _slots.Check(Saves);
 
     /// <summary>A full slot shows its load button with the date and time of its save, an empty one its new-game button.</summary>
-    public void UpdateSaveSlots() => SaveSlots.Show(Saves, _SavegameMenu, HoldsGame, SetText);
+    public void UpdateSaveSlots() => SaveSlots.Show(Saves, _SavegameMenu, _slots.HoldsGame, SetText);
 
     static void SetText(SceneObject? obj, string text)
     {

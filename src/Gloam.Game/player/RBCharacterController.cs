@@ -72,7 +72,7 @@ public sealed class RBCharacterController : Behaviour, ITriggerStayHandler
         }
 
         _GroundCheckPosition = GroundCheckPoint();
-        _isGrounded = World.GetService<PhysicsWorld>()?.CheckSphere(_GroundCheckPosition, GroundDistance, Ground) ?? true;
+        _isGrounded = StandsOnSomething();
 
         var v = new Vector3(_MoveInput.X, 0, _MoveInput.Y) * _acceleration;
         if (v.Length() > _actMaxSpeed) v = v.Length() > 0 ? Vector3.Normalize(v) * _actMaxSpeed : v;
@@ -86,6 +86,18 @@ public sealed class RBCharacterController : Behaviour, ITriggerStayHandler
         var m = forward * v.Z + right * v.X;
         m.Y += _Gravity;
         _CC.Move(m * Time.Delta);
+    }
+
+    /// <summary>
+    /// The ground test: the sphere under the feet touches ground, or the controller's last move ended standing
+    /// on something. The capsule's round bottom can rest on the edge of a step or a plinth with the sphere in
+    /// the air beside it; counting that as ground keeps the move input flowing, so the player steps up or
+    /// slides off instead of hanging on the edge for good.
+    /// </summary>
+    bool StandsOnSomething()
+    {
+        if (_CC is { IsGrounded: true }) return true;
+        return World.GetService<PhysicsWorld>()?.CheckSphere(_GroundCheckPosition, GroundDistance, Ground) ?? true;
     }
 
     /// <summary>

@@ -53,22 +53,29 @@ internal static class AtomicFile
         }
     }
 
-    /// <summary>Creates <paramref name="path"/> with <paramref name="bytes"/> whole, or fails with an IOException when it exists.</summary>
+    /// <summary>
+    /// Creates <paramref name="path"/> with <paramref name="bytes"/>, or fails with an IOException when it
+    /// exists. The creation is exclusive: of two games creating the same file at the same moment exactly
+    /// one succeeds. (A temporary file renamed into place cannot promise that: a rename that must not
+    /// replace its target checks for it first, and the other game can create it in between.) The bytes
+    /// follow the creation, so a reader may find the file short for an instant, or for good after a crash,
+    /// and must allow for that.
+    /// </summary>
     public static void CreateNew(string path, ReadOnlySpan<byte> bytes)
     {
-        string temp = TemporaryBeside(path);
+        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: false);
         }
-        finally
+        catch
         {
-            TryDelete(temp);
+            TryDelete(path); // ours, and not whole
+            throw;
         }
     }
 

@@ -64,12 +64,34 @@ internal sealed class SaveKeyRing : IDisposable
         BinaryPrimitives.WriteUInt128LittleEndian(bytes, salt);
         try
         {
-            if (File.Exists(path)) AtomicFile.MoveAside(path); // not a salt file of ours: kept, never trusted
-            AtomicFile.CreateNew(path, bytes);
-            return salt;
+            try
+            {
+                AtomicFile.CreateNew(path, bytes);
+                return salt;
+            }
+            catch (IOException) when (Path.Exists(path))
+            {
+                // Another game created it a moment ago (its bytes may still be on the way), or a file that is
+                // no salt of ours stands there: that one is set aside (kept, never trusted) and ours made.
+                if (AwaitSalt(path) is { } theirs) return theirs;
+                AtomicFile.MoveAside(path);
+                AtomicFile.CreateNew(path, bytes);
+                return salt;
+            }
         }
-        catch (IOException) when (ReadSalt(path) is { } theirs) { return theirs; }
+        catch (IOException) when (AwaitSalt(path) is { } theirs) { return theirs; } // another game set the same file aside and won
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return salt; } // a folder that cannot be written saves nothing either
+    }
+
+    /// <summary>The salt in the file, waiting up to a second for a game that has just created it to finish writing it.</summary>
+    static UInt128? AwaitSalt(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            if (ReadSalt(path) is { } salt) return salt;
+            if (attempt == 200) return null;
+            Thread.Sleep(attempt < 20 ? 0 : 5); // the few bytes are usually there within a moment
+        }
     }
 
     static UInt128? ReadSalt(string path)

@@ -18,10 +18,16 @@ sealed class GhostArena : IDisposable
     public readonly Ghost Ghost;
     public readonly SoundRecorder Sounds;
 
-    public GhostArena(Vector3[]? followPoints = null, Vector3? ghostAt = null, int? difficulty = null)
+    /// <param name="build">Adds to the level before the ghost comes into it (the navigation is baked again after).</param>
+    public GhostArena(Vector3[]? followPoints = null, Vector3? ghostAt = null, int? difficulty = null, Action<World>? build = null)
     {
         Game = difficulty is { } d ? PlayerWorld.InLevel(choose: s => s.difficulty = d) : PlayerWorld.InLevel();
         Sounds = Game.RecordSounds();
+        if (build is not null)
+        {
+            build(Game.World);
+            Game.World.GetService<NavigationSystem>()!.Rebake();
+        }
         var positions = World.CreateObject("Ghost positions");
         positions.Tag = Tags.GhostPositions;
         foreach (var point in followPoints ?? [new(-8, 0, -8), new(8, 0, -8), new(0, 0, 9), new(-8, 0, 8)])
@@ -64,6 +70,39 @@ sealed class GhostArena : IDisposable
 
 public class GhostTests
 {
+    [Fact]
+    public void Follow_points_on_an_upper_storey_lead_the_ghost_up_the_stairs_and_down_again_on_the_floor()
+    {
+        // A raised floor 2 m up at x 4..10, reached by stairs of 0.1 m rising along +x from x = 0.
+        static void Storey(World world)
+        {
+            void Block(Vector3 centre, Vector3 size)
+            {
+                var block = world.CreateObject("Block");
+                block.IsStatic = true;
+                block.Transform.Position = centre;
+                block.AddComponent<BoxCollider>().Size = size;
+            }
+            Block(new Vector3(7, 1, 2), new Vector3(6, 2, 8));
+            for (int i = 0; i < 10; i++) Block(new Vector3(0.2f + i * 0.4f, 0.1f + i * 0.1f, 2), new Vector3(0.4f, 0.2f + i * 0.2f, 2));
+        }
+        using var arena = new GhostArena(followPoints: [new(-6, 0, 0), new(-6, 0, 6), new(7, 2, 0), new(7, 2, 4), new(-3, 0, -5)],
+            ghostAt: new Vector3(-6, 1, 3), build: Storey);
+        Assert.Equal([1f, 1f, 3f, 3f, 1f], arena.Ghost.followPosArray.Select(p => p.Y)); // each where the ghost stands over its marker
+
+        arena.PutPlayer(new Vector3(-10, 1, -10));
+        arena.Raise();
+        var heights = new List<float>();
+        for (int i = 0; i < 600; i++)
+        {
+            arena.Game.Run(0.1);
+            heights.Add(arena.Position.Y);
+        }
+        Assert.Equal(3, heights.Max(), 0.05f);
+        Assert.Equal(1, heights.Min(), 0.05f);
+        Assert.Contains(heights, y => y is > 1.3f and < 2.7f); // on the stairs between them
+    }
+
     [Fact]
     public void A_ghost_never_raised_stays_still_and_unseen_with_the_player_in_front_of_it()
     {

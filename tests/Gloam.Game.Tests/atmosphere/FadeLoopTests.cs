@@ -10,8 +10,20 @@ public class FadeLoopTests
     {
         var world = new World();
         var written = new List<float>();
-        foreach (var _ in fade(world, written)) world.Step(delta);
+        foreach (var _ in fade(world, written).Take(1000)) world.Step(delta);
         return written;
+    }
+
+    [Fact]
+    public void A_fade_of_no_length_is_over_at_once()
+    {
+        var world = new World();
+        foreach (float seconds in new[] { 0f, -0.5f, float.NaN })
+        {
+            var written = new List<float>();
+            Assert.Empty(FadeLoop.Linear(world.Time, seconds, 2, 4, written.Add).Take(1000)); // not one frame waited
+            Assert.Empty(written);
+        }
     }
 
     [Theory]

@@ -9,14 +9,21 @@ public class HandTests
 {
     static objItemHands Item(Sandbox s, string path) => s.Object(path).GetComponent<objItemHands>()!;
 
+    /// <summary>The player by the lantern and the crowbar, reaching for the lantern.</summary>
+    static Sandbox LanternTaken(out objItemHands lantern, out objItemHands crowbar)
+    {
+        var s = new Sandbox();
+        s.Stand(0, -2, 180);
+        lantern = Item(s, "/Objects/Lantern");
+        crowbar = Item(s, "/Objects/Crowbar");
+        lantern.Action();
+        return s;
+    }
+
     [Fact]
     public void Taking_a_second_item_puts_the_first_down()
     {
-        using var s = new Sandbox();
-        s.Stand(0, -2, 180);
-        var lantern = Item(s, "/Objects/Lantern");
-        var crowbar = Item(s, "/Objects/Crowbar");
-        lantern.Action();
+        using var s = LanternTaken(out var lantern, out var crowbar);
         s.Run(1);
         crowbar.Action();
         s.Run(1);
@@ -33,11 +40,7 @@ public class HandTests
     [Fact]
     public void A_moving_item_is_not_taken()
     {
-        using var s = new Sandbox();
-        s.Stand(0, -2, 180);
-        var lantern = Item(s, "/Objects/Lantern");
-        var crowbar = Item(s, "/Objects/Crowbar");
-        lantern.Action();
+        using var s = LanternTaken(out var lantern, out var crowbar);
         crowbar.LerpToPosition(crowbar.Transform.LocalPosition, Vector3.Zero, 1);
         crowbar.Action();
         Assert.Same(lantern, s.Hand._itemInHand);
@@ -46,11 +49,7 @@ public class HandTests
     [Fact]
     public void An_item_pushed_into_a_wall_cannot_be_put_down_and_then_no_new_item_is_taken()
     {
-        using var s = new Sandbox();
-        s.Stand(0, -2, 180);
-        var lantern = Item(s, "/Objects/Lantern");
-        var crowbar = Item(s, "/Objects/Crowbar");
-        lantern.Action();
+        using var s = LanternTaken(out var lantern, out var crowbar);
         s.Run(1);
         s.Stand(-4.5f, -2, -90);
         s.Hold(Gloam.Platform.Input.KeyCode.W, true); // up against the brick wall: the lantern goes into it

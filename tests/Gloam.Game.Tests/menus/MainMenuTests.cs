@@ -3,6 +3,7 @@ using Gloam.Game.menus;
 using Gloam.Platform.Audio;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
+using Gloam.Platform.Rendering;
 using Gloam.Platform.Services;
 using Gloam.Platform.UI;
 using static Gloam.Game.Tests.menus.MenuDriver;
@@ -72,6 +73,21 @@ public class MainMenuTests
         Assert.False(Shown(game, Menu + "/SavegameMenu/ConfirmDelete"));
         Assert.True(Shown(game, $"{Slots}/GameBlock_1_Load"));
         Assert.True(game.Saves.Exists(SaveKeys.Game(1)));
+    }
+
+    [Fact]
+    public void The_gallery_s_settings_panel_names_the_quality_in_force()
+    {
+        using var game = new GameWorld();
+        var quality = QualitySettings.Of(game.World);
+        quality.SetQualityLevel(0);
+        game.Load("Gallery");
+        var label = game.World.Find("/Interface/Panel/Graphics/Text")!.GetComponent<Label>()!;
+        Assert.Equal("Graphics: low", label.Text);
+
+        quality.SetQualityLevel(2);
+        game.Run(GameWorld.Frame);
+        Assert.Equal("Graphics: high", label.Text);
     }
 
     [Theory]

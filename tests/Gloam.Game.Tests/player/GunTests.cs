@@ -11,26 +11,11 @@ namespace Gloam.Game.Tests.player;
 
 public class GunTests
 {
-    /// <summary>Hears which clips start, in order.</summary>
-    sealed class Ears : IAudioDevice
-    {
-        public readonly List<string> Started = new();
-        public string Name => "ears";
-        public bool IsAudible => false;
-        public void Prepare(AudioClip clip) { }
-        public void Start(int voice, AudioClip clip, double offset, bool loop) => Started.Add(clip.Name);
-        public void Seek(int voice, double offset) { }
-        public void Update(int voice, in VoiceMix mix) { }
-        public void Stop(int voice) { }
-        public void EndFrame(float masterVolume) { }
-        public void Dispose() { }
-    }
-
     /// <summary>A gun at the origin with its sounds, flash, light and counter, and the level's enemies.</summary>
     sealed class Range : IDisposable
     {
         public readonly GameWorld Game = new();
-        public readonly Ears Ears = new();
+        public readonly SoundRecorder Ears = new();
         public readonly SceneObject Objects;
         public Gun Gun = null!;
         public Label Text = null!;

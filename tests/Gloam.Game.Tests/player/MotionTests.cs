@@ -118,4 +118,24 @@ public class MotionTests
         Assert.Equal(Vector3.Zero, player._RBCC._MoveInput); // no steering in the air
         Assert.True(player.Transform.Position.Y < 5);
     }
+
+    [Theory]
+    [InlineData(0.6f, 15f)]   // up onto a small plinth, over its corner
+    [InlineData(3f, 30f)]     // up a broad one and off its side again
+    [InlineData(3f, 45f)]
+    [InlineData(3f, 0f)]
+    public void A_low_plinth_is_walked_over_at_any_angle_and_never_holds_the_body_on_its_edge(float width, float yaw)
+    {
+        using var game = Standing();
+        var player = game.Player();
+        var plinth = game.World.CreateObject("Plinth");
+        plinth.Transform.Position = new Vector3(0, 0.1f, 1.5f + width / 2);
+        plinth.Transform.LocalScale = new Vector3(width, 0.2f, width);
+        plinth.AddComponent<BoxCollider>();
+        player._HeadTransform!.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var start = player.Transform.Position;
+        game.Hold(KeyCode.W);
+        game.Run(2);
+        Assert.True(Flat(player.Transform.Position - start).Length() > 4.5f, $"held up at {player.Transform.Position}");
+    }
 }

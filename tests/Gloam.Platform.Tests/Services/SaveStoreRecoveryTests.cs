@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Gloam.Platform.Services;
 
@@ -86,6 +87,31 @@ public sealed class SaveStoreRecoveryTests : IDisposable
         Assert.True(second.Save("Settings", SaveFolder.Player(1)));
         Assert.Equal(1, first.Load<TestPlayer>("Settings")!.HP);
         Assert.Empty(_folder.Files("*.bad-*"));
+    }
+
+    [Fact]
+    public void Games_starting_at_the_same_moment_on_an_empty_folder_all_write_with_the_one_salt_it_keeps()
+    {
+        // The window is a few microseconds wide: many rounds of three games let the race show.
+        for (int round = 0; round < 100; round++)
+        {
+            string folder = Path.Combine(_folder.Path, $"round-{round}");
+            Directory.CreateDirectory(folder);
+            using var start = new Barrier(3);
+            var rings = new SaveKeyRing[3];
+            var games = Enumerable.Range(0, 3).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait();
+                rings[i] = SaveKeyRing.Derive(folder, SaveFolder.Password, 16);
+            })).ToArray();
+            foreach (var game in games) game.Start();
+            foreach (var game in games) game.Join();
+
+            var kept = BinaryPrimitives.ReadUInt128LittleEndian(File.ReadAllBytes(Path.Combine(folder, SaveKeyRing.SaltFileName)));
+            Assert.All(rings, ring => Assert.Equal(kept, ring.WriteId.Salt));
+            Assert.Single(Directory.GetFiles(folder)); // no salt of another game set aside
+            foreach (var ring in rings) ring.Dispose();
+        }
     }
 
     [Fact]
