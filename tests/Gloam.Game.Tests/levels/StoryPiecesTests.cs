@@ -101,6 +101,10 @@ public class StoryPiecesTests
         Assert.True(scanner.fixedCam);
         Near.Equal(game.World.Find("/Fourth visit/Changes/Hall mirror/In the glass")!.Transform.Position, eyes.Position, 0.01f);
         Assert.True(game.World.FindPath("/Fourth visit/Changes/Behind you")!.ActiveSelf);
+        // Looking round in the glass turns the view where it stands; it does not swing round the player's head.
+        HeadLook.Turn(HeadLook.HeadOf(scanner), 120, 10);
+        game.Run(0.2);
+        Near.Equal(game.World.Find("/Fourth visit/Changes/Hall mirror/In the glass")!.Transform.Position, eyes.Position, 0.01f);
 
         game.ActOn("/Fourth visit/Changes/Step back from the mirror");
         Assert.False(scanner.fixedCam);
