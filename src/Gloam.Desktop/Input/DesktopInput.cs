@@ -10,7 +10,7 @@ namespace Gloam.Desktop.Input;
 /// The desktop's devices feeding the input model each frame: the keyboard, the mouse (also the touch
 /// pointer of the on-screen controls) and up to four gamepads. (With a simulated headset the keys and the
 /// mouse also work its controller: see <see cref="SimulatedHeadsetInput"/>.) The axes "Horizontal" and "Vertical" add the keys (A/D, W/S and the arrows) to the
-/// first connected gamepad's left stick. Whether the pointer is captured is decided by the host (see
+/// first connected gamepad's left stick and direction buttons. Whether the pointer is captured is decided by the host (see
 /// <see cref="PointerCapture"/>); a captured pointer reports its movement as <see cref="InputState.PointerDelta"/>.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
@@ -61,8 +61,8 @@ internal sealed class DesktopInput : IInputSource
             // Raylib's stick y grows downwards; the game's axes are up (forward).
             move = new Vector2(DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX)), -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
             look = new Vector2(DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX)), -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
-            horizontal += move.X;
-            vertical += move.Y;
+            horizontal += move.X + Held(pad, GamepadButton.LeftFaceRight) - Held(pad, GamepadButton.LeftFaceLeft);
+            vertical += move.Y + Held(pad, GamepadButton.LeftFaceUp) - Held(pad, GamepadButton.LeftFaceDown);
         }
         padUsed |= move != Vector2.Zero || look != Vector2.Zero;
         if (padUsed) input.PadLast = true;
@@ -94,6 +94,9 @@ internal sealed class DesktopInput : IInputSource
     }
 
     static float Key(KeyboardKey key) => Raylib.IsKeyDown(key) ? 1f : 0f;
+
+    /// <summary>The pad's direction buttons count like the stick pushed all the way (menus step with them, as with the arrows).</summary>
+    static float Held(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button) ? 1f : 0f;
 
     static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : value;
 }

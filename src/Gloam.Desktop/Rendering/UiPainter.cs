@@ -29,20 +29,24 @@ internal sealed class UiPainter
     public void Draw(Canvas canvas, Placement place, float pixelsPerUnit)
     {
         foreach (var obj in canvas.DrawOrder())
+        {
             foreach (var component in obj.Components)
             {
                 if (component is not Behaviour { IsActiveAndEnabled: true }) continue;
                 switch (component)
                 {
-                    case Image image:
-                        DrawImage(image, place(image.Rect), pixelsPerUnit);
-                        if (obj.GetComponent<Selectable>() is { State: SelectionState.Focused }) DrawFocusRing(image, place(image.Rect), pixelsPerUnit);
-                        break;
+                    case Image image: DrawImage(image, place(image.Rect), pixelsPerUnit); break;
                     case Slider slider: DrawSlider(slider, place(slider.Rect)); break;
                     case Label label: DrawLabel(label, place(label.Rect), pixelsPerUnit); break;
                 }
             }
+            if (FocusedOn(obj) is { } focused)
+                DrawFocusRing(obj.GetComponent<Image>()?.CornerRadius ?? 0, place(focused.Rect), pixelsPerUnit);
+        }
     }
+
+    /// <summary>The keyboard or gamepad focus on this object, whatever kind of control it is (button, slider, a text link).</summary>
+    static Selectable? FocusedOn(SceneObject obj) => obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true, State: SelectionState.Focused } s ? s : null;
 
     /// <summary>
     /// A fingerprint of everything <see cref="Draw"/> paints from a canvas (it reads the same members), so a
@@ -65,7 +69,6 @@ internal sealed class UiPainter
                         hash.Add(image.Sprite?.Shape);
                         hash.Add(image.CornerRadius);
                         hash.Add(image.PreserveAspect);
-                        hash.Add(obj.GetComponent<Selectable>()?.State == SelectionState.Focused);
                         break;
                     case Slider slider:
                         hash.Add(slider.Rect);
@@ -74,6 +77,7 @@ internal sealed class UiPainter
                         hash.Add(slider.FillColor);
                         hash.Add(slider.NormalizedValue);
                         hash.Add(slider.ShowHandle);
+                        hash.Add(slider.State == SelectionState.Focused);
                         break;
                     case Label label:
                         hash.Add(label.Rect);
@@ -85,6 +89,9 @@ internal sealed class UiPainter
                         hash.Add(label.LineSpacing);
                         hash.Add(label.Alignment);
                         hash.Add(label.Shadow);
+                        break;
+                    case Selectable selectable:
+                        hash.Add(selectable.IsActiveAndEnabled && selectable.State == SelectionState.Focused);
                         break;
                     default:
                         continue;
@@ -125,11 +132,11 @@ internal sealed class UiPainter
     }
 
     /// <summary>The keyboard and gamepad focus: a bright ring just outside the element, whatever its colours.</summary>
-    static void DrawFocusRing(Image image, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit)
+    static void DrawFocusRing(float cornerRadius, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit)
     {
         float gap = MathF.Max(2f, 3f * pixelsPerUnit), thickness = MathF.Max(2f, 2.5f * pixelsPerUnit);
         var rect = new Rectangle(r.Left - gap, r.Top - gap, r.Width + 2 * gap, r.Height + 2 * gap);
-        float radius = (image.CornerRadius + 3f) * pixelsPerUnit;
+        float radius = (cornerRadius + 3f) * pixelsPerUnit;
         float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, thickness, new Raylib_cs.Color(240, 226, 196, 255));
     }

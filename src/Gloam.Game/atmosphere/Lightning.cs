@@ -1,10 +1,13 @@
+using Gloam.Game.core;
+
 namespace Gloam.Game.atmosphere;
 
 /// <summary>
 /// The storm's clock that <see cref="Thunder"/> and <see cref="ThunderWindow"/> share: dark until game time
 /// reaches <see cref="timeBetween"/>, then a flash of 0.4 s, then dark for <see cref="timeBetween"/> seconds
 /// and so on. Game time counts from the start of the game, so in a level loaded later the first flash comes
-/// at once; two of them with the same interval flash together.
+/// at once; two of them with the same interval flash together. A player who asked for reduced screen
+/// flashes sees every flash at that part of its brightness.
 /// </summary>
 public abstract class Lightning : LightBehavior
 {
@@ -28,7 +31,7 @@ public abstract class Lightning : LightBehavior
             Apply(0);
             return;
         }
-        Apply(Flash(t));
+        Apply(Flash(t) * DesktopPreferences.Of(World).FlashStrength);
         if (t < stopThunder) return;
         FlashEnded();
         nextThunder = t + timeBetween;

@@ -1,14 +1,17 @@
 using Gloam.Game.core;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
+using Gloam.Platform.Services;
 
 namespace Gloam.Game.atmosphere;
 
 /// <summary>
 /// A spoken or narrated line at the bottom of the view: it fades in to 0.85 over 0.6 s, stays about 3 s,
-/// and fades out over 0.6 s. A new line cuts the current one short and fades in from transparent. The line
-/// is a text in front of the camera (on the interface layer), so it reads the same in a headset; a dark
-/// backdrop behind it, when the line has one, fades with it so the words read over any background.
+/// and fades out over 0.6 s. A new line cuts the current one short and fades in from transparent.
+/// On a flat screen the player's caption box writes the line, with the sounds' captions, in the text size and
+/// box the player chose; the words in front of the camera stay undrawn then. In a headset, where no screen box
+/// can be seen, the line is that text in front of the camera (on the interface layer), and a dark backdrop
+/// behind it, when the line has one, fades with it so the words read over any background.
 /// </summary>
 public sealed class Subtitle : Behaviour
 {
@@ -21,7 +24,9 @@ public sealed class Subtitle : Behaviour
     public const float FadeSeconds = 0.6f;
     public const float ReadSeconds = 3f;
 
-    float _backdropAlpha;
+    float _backdropAlpha, _alpha;
+    string _line = "";
+    Captions? _captions;
 
     protected override void Start()
     {
@@ -56,15 +61,41 @@ public sealed class Subtitle : Behaviour
 
     public void UpdateText(string newtext)
     {
+        _line = newtext;
         if (Text() is { } text) text.Text = newtext;
+        if (_alpha > 0) Draw(_line);
     }
 
     /// <remarks>A player who turned the subtitles off in the options sees none: the line stays transparent.</remarks>
     public void SetAlpha(float newA)
     {
         if (!DesktopPreferences.Of(World).Subtitles) newA = 0;
+        _alpha = newA;
         if (Text() is { } text) text.Color = Color.White.WithAlpha(newA);
         if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(_backdropAlpha * newA / ShownAlpha);
+        Draw(newA > 0 ? _line : null);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_captions is { IsDestroyed: false }) _captions.Spoken(null);
+    }
+
+    /// <summary>Hands the line to the screen box, or, in a headset or where there is no box, draws it in front of the camera.</summary>
+    void Draw(string? line)
+    {
+        var box = ScreenBox();
+        if (box != _captions) _captions?.Spoken(null);
+        _captions = box;
+        box?.Spoken(line);
+        if (Text() is { } text) text.Enabled = box is null;
+        if (backdrop is not null) backdrop.Enabled = box is null;
+    }
+
+    Captions? ScreenBox()
+    {
+        if (World.GetService<XrManager>() is { IsDisplayActive: true }) return null;
+        return _captions is { IsDestroyed: false } ? _captions : World.FindObjectOfType<Captions>();
     }
 
     public Routine FadeTo(float aValue, float aTime)

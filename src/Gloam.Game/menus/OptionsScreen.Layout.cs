@@ -14,17 +14,18 @@ namespace Gloam.Game.menus;
 /// </summary>
 public sealed partial class OptionsScreen
 {
-    const float Margin = 20, RowPitch = 50, RowHeight = 44, TopHeight = 118, CompactTopHeight = 62, FooterHeight = 66, MaxWidth = 980;
+    const float Margin = 20, RowPitch = 50, RowHeight = 44, CompactRowPitch = 47, CompactRowHeight = 42, TopHeight = 118, CompactTopHeight = 62, FooterHeight = 66, MaxWidth = 980;
 
     /// <summary>Below this panel height (a large interface scale on a small window) the heading gives its room to the lines.</summary>
     const float CompactBelow = 460;
 
     static readonly Color Text = Hex("#E6DED0"), Accent = Hex("#D9CCB2"), Warning = Hex("#E8866B");
-    static readonly Color PanelColor = Hex("#0E0F14"), BandColor = PanelColor, ChosenTab = new Color(4.6f, 2.2f, 1.7f), Quiet = Hex("#9A8E7E");
+    static readonly Color PanelColor = Hex("#0E0F14"), BandColor = PanelColor, Quiet = Hex("#9A8E7E");
 
     readonly List<Button> _tabs = new();
     readonly List<Line> _lines = new();
     RectTransform? _panel, _tabBand;
+    SceneObject? _pageMarker;
     Button? _defaults, _back, _scrollUp, _scrollDown;
     Label? _footerHint;
     SceneObject? _calibration;
@@ -66,6 +67,10 @@ public sealed partial class OptionsScreen
             var tab = MenuButton(top, "Tab " + OptionPages.All[i].Name, OptionPages.All[i].Name, 21, () => { ShowPage(page); Click(); });
             _tabs.Add(tab);
         }
+        // The page shown is marked by a bar under its name, not by a colour a button also takes under the
+        // pointer, so the chosen page never looks like the control in hand.
+        _pageMarker = Add("Page shown", top);
+        Image(_pageMarker, Accent, 2).RaycastTarget = false;
 
         var footer = Add("Footer", panel);
         Rect(footer, new(0, 0), new(1, 0), new(0.5f, 0), Vector2.Zero, new(0, FooterHeight));
@@ -157,8 +162,7 @@ public sealed partial class OptionsScreen
         var preferences = Preferences;
         for (int i = 0; i < _tabs.Count; i++)
         {
-            // The page shown: its tab lit up (the button's colour multiplies this) with its name in bold.
-            if (_tabs[i].GetComponent<Image>() is { } tab) tab.Color = i == _page ? ChosenTab : Color.White;
+            // The page shown: its name in bold and in the accent colour, over the marker bar.
             if (_tabs[i].Object.Find("Text")?.GetComponent<Label>() is { } name)
             {
                 name.Bold = i == _page;
@@ -205,15 +209,19 @@ public sealed partial class OptionsScreen
         if (_tabBand is not null) _tabBand.SizeDelta = new(0, top);
         float tabWidth = (width - 2 * 28 - (_tabs.Count - 1) * 8) / MathF.Max(1, _tabs.Count);
         bool narrow = width < 760;
+        float tabTop = compact ? -10 : -62;
         for (int i = 0; i < _tabs.Count; i++)
         {
-            Rect(_tabs[i].Object, new(0, 1), new(0, 1), new(0, 1), new(28 + i * (tabWidth + 8), compact ? -10 : -62), new(tabWidth, 44));
+            Rect(_tabs[i].Object, new(0, 1), new(0, 1), new(0, 1), new(28 + i * (tabWidth + 8), tabTop), new(tabWidth, 44));
             if (_tabs[i].Object.Find("Text")?.GetComponent<Label>() is { } name)
             {
                 name.Wrap = false;
                 name.FontSize = narrow ? 17 : 21;
             }
         }
+
+        if (_pageMarker is not null)
+            Rect(_pageMarker, new(0, 1), new(0, 1), new(0, 1), new(28 + _page * (tabWidth + 8) + 16, tabTop - 36), new(tabWidth - 32, 3));
 
         int visible = VisibleRows(height);
         _first = Math.Clamp(_first, 0, Math.Max(0, Rows.Count - visible));
@@ -228,7 +236,7 @@ public sealed partial class OptionsScreen
             // The lines just outside the view stay (invisible, under the bands) so that the focus can step onto them and scroll.
             bool waiting = slot == -1 || slot == visible;
             line.Root.SetActive(shown || waiting);
-            Rect(line.Root, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -(top + 6 + slot * RowPitch)), new(0, RowHeight));
+            Rect(line.Root, new(0, 1), new(1, 1), new(0.5f, 1), new(0, -(top + 6 + slot * (compact ? CompactRowPitch : RowPitch))), new(0, compact ? CompactRowHeight : RowHeight));
             SetVisible(line.Root, shown);
             Rect(line.Title.Object, new(0, 0), new(0, 1), new(0, 0.5f), new(14, 0), new(titleWidth, 0));
             line.Title.Wrap = true;
@@ -262,8 +270,13 @@ public sealed partial class OptionsScreen
     /// <summary>The footer's hint line, as shown now.</summary>
     public string FooterHint => _footerHint?.Text ?? "";
 
-    static int VisibleRows(float panelHeight) =>
-        Math.Max(1, (int)((panelHeight - (panelHeight < CompactBelow ? CompactTopHeight : TopHeight) - FooterHeight - 6) / RowPitch));
+    /// <summary>How many lines fit; a compact panel packs them a little closer, so that 200 % on 720 lines still shows four.</summary>
+    static int VisibleRows(float panelHeight)
+    {
+        bool compact = panelHeight < CompactBelow;
+        float room = panelHeight - (compact ? CompactTopHeight : TopHeight) - FooterHeight - 6;
+        return Math.Max(1, (int)((room + (compact ? CompactRowPitch - CompactRowHeight : RowPitch - RowHeight)) / (compact ? CompactRowPitch : RowPitch)));
+    }
 
     void Scroll(int step)
     {

@@ -25,6 +25,7 @@ public sealed partial class OptionsScreen : Behaviour
     public string? _ClickSound;
 
     int _page;
+    Selectable? _opener;
     string? _binding;
     long _bindingFrom;
 
@@ -40,6 +41,7 @@ public sealed partial class OptionsScreen : Behaviour
 
     public void Open()
     {
+        _opener = World.GetService<UISystem>()?.Focused;
         Object.SetActive(true);
         Build();
         // Laid out at once, so that the first frame already shows the screen as it fits the window.
@@ -56,8 +58,11 @@ public sealed partial class OptionsScreen : Behaviour
         HideCalibration();
         DesktopPreferences.Save(World);
         Object.SetActive(false);
-        Panels.Focus(World, _ReturnTo);
-        Click();
+        // Back on the button that opened the screen, as keys and the pad left it; else the panel's first.
+        if (_opener is { IsUsable: true } opener) Select(opener);
+        else Panels.Focus(World, _ReturnTo);
+        // The screen's own source went quiet with it: the closing click sounds where the player hears from.
+        if (AudioSystem.Of(World).Listener is { } ear) AudioSource.PlayClipAtPoint(World, _ClickSound, ear.Transform.Position, _AudioSource?.Volume ?? 1);
     }
 
     /// <summary>One step back: a key being bound keeps its key, the calibration closes, or the screen does.</summary>

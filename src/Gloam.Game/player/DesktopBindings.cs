@@ -15,7 +15,7 @@ namespace Gloam.Game.player;
 public sealed class DesktopBindings : Behaviour
 {
     /// <summary>The input axes a desktop gamepad's left stick drives (x right, y forward), apart from the keys.</summary>
-    public const string StickX = "Move X", StickY = "Move Y";
+    public const string StickX = InputState.PadMoveX, StickY = InputState.PadMoveY;
 
     /// <summary>How far down the inventory key tilts the head: well inside the inventory's look-down band.</summary>
     public const float InventoryPitch = 42;

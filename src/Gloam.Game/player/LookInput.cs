@@ -16,7 +16,7 @@ public sealed class LookInput
     public const float StickDegreesPerSecond = 150;
 
     /// <summary>The input axes the gamepad's right stick drives (x right, y up).</summary>
-    public const string StickX = "Look X", StickY = "Look Y";
+    public const string StickX = InputState.PadLookX, StickY = InputState.PadLookY;
 
     /// <summary>How much of the mouse's movement a smoothed look takes each frame.</summary>
     const float Smoothing = 0.5f;

@@ -11,7 +11,7 @@ public sealed class SceneLoadOperation
 
     public string SceneName { get; }
 
-    /// <summary>Rises from 0 toward 0.9 with the frames until the swap; 1 once the scene is running.</summary>
+    /// <summary>0.9 × the share of the scene's objects built so far (0 while the file is still being read); 1 once the scene is running.</summary>
     public float Progress { get; internal set; }
 
     public bool IsDone { get; internal set; }
@@ -23,4 +23,10 @@ public sealed class SceneLoadOperation
     internal long SwapFrame { get; }
 
     internal Task<IPreparedScene>? Preparing;
+
+    /// <summary>The objects being built a share a frame once the file is read.</summary>
+    internal ISceneBuild? Building;
+
+    /// <summary>A fault met while building, held back until the swap frame so that a run plays the same frames.</summary>
+    internal string? BuildError;
 }

@@ -352,43 +352,22 @@ public sealed class World
     void ApplySceneChange()
     {
         // This step is frame FrameCount + 1.
-        long framesToGo = _pendingAsync is { } due ? due.SwapFrame - (Time.FrameCount + 1) : 0;
-        if (framesToGo > 0) _pendingAsync!.Progress = 0.9f * (SceneSwapFrames - framesToGo) / SceneSwapFrames;
-        else if (_pendingAsync is { Preparing: { } preparing } operation)
+        if (_pendingAsync is { } loading)
         {
-            _pendingAsync = null;
-            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
-            if (preparing.IsFaulted)
-            {
-                var error = preparing.Exception?.InnerException;
-                operation.Error = error is SceneDataException ? error.Message : $"Scene \"{operation.SceneName}\" failed to load: {error?.Message}";
-                operation.IsDone = true;
-                Log.Error(operation.Error);
-            }
+            long framesToGo = loading.SwapFrame - (Time.FrameCount + 1);
+            if (framesToGo > 0) BuildSlice(loading, framesToGo);
             else
             {
-                _pendingScene = preparing.Result;
-                _pendingSceneOperation = operation;
-                _pendingRoots = null;
+                _pendingAsync = null;
+                FinishAsyncLoad(loading);
             }
         }
         if (_pendingScene is not { } prepared) return;
         var finishing = _pendingSceneOperation;
-        var roots = _pendingRoots;
+        var roots = _pendingRoots!;
         _pendingScene = null;
         _pendingSceneOperation = null;
         _pendingRoots = null;
-
-        try
-        {
-            roots ??= prepared.Build();
-        }
-        catch (SceneDataException e)
-        {
-            Log.Error(e.Message);
-            if (finishing is not null) { finishing.Error = e.Message; finishing.IsDone = true; }
-            return;
-        }
 
         var old = ActiveScene;
         foreach (var root in old.RootList.ToArray()) DestroyNow(root);
@@ -402,6 +381,55 @@ public sealed class World
             finishing.Progress = 1;
             finishing.IsDone = true;
         }
+    }
+
+    /// <summary>
+    /// Builds the next share of a prepared scene's objects, spread evenly over the frames left before the swap,
+    /// and shows how many are built. Nothing of it touches the running game, so the frames play the same
+    /// whether the scene was read at once or is still being read on a worker (then the building starts later).
+    /// </summary>
+    static void BuildSlice(SceneLoadOperation loading, long framesToGo)
+    {
+        if (loading.Building is null)
+        {
+            if (loading.Preparing is not { IsCompletedSuccessfully: true } prepared) return;
+            loading.Building = prepared.Result.StartBuild();
+        }
+        var build = loading.Building;
+        if (loading.BuildError is not null) return;
+        int left = build.Total - build.Built;
+        try { build.BuildMore((int)((left + framesToGo - 1) / framesToGo)); }
+        catch (SceneDataException e) { loading.BuildError = e.Message; }
+        loading.Progress = build.Total == 0 ? 0.9f : 0.9f * build.Built / build.Total;
+    }
+
+    /// <summary>On the swap frame: waits for the reading if it is still going, builds what is left, and queues the swap or reports why not.</summary>
+    void FinishAsyncLoad(SceneLoadOperation loading)
+    {
+        var preparing = loading.Preparing!;
+        ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+        string? error = loading.BuildError;
+        IReadOnlyList<SceneObject>? roots = null;
+        if (preparing.IsFaulted)
+        {
+            var problem = preparing.Exception?.InnerException;
+            error = problem is SceneDataException ? problem.Message : $"Scene \"{loading.SceneName}\" failed to load: {problem?.Message}";
+        }
+        else if (error is null)
+        {
+            try { roots = (loading.Building ??= preparing.Result.StartBuild()).Finish(); }
+            catch (SceneDataException e) { error = e.Message; }
+        }
+        if (error is not null)
+        {
+            loading.Error = error;
+            loading.IsDone = true;
+            Log.Error(error);
+            return;
+        }
+        _pendingScene = preparing.Result;
+        _pendingRoots = roots;
+        _pendingSceneOperation = loading;
     }
 
     // ---- the frame ----

@@ -26,17 +26,52 @@ internal sealed class PreparedScene : IPreparedScene
 
     public string Name { get; }
 
-    public IReadOnlyList<SceneObject> Build()
+    public ISceneBuild StartBuild() => new SceneBuild(this);
+
+    /// <summary>Walks the plans depth first with a stack of its own, so that building can stop after any object.</summary>
+    sealed class SceneBuild : ISceneBuild
     {
-        var binder = new ValueBinder();
-        var built = new List<SceneObject>();
-        foreach (var plan in _roots) built.Add(BuildObject(plan, null, "", binder));
-        foreach (var fixup in binder.Fixups) Resolve(fixup, built);
-        foreach (var (where, call) in binder.Calls)
-            if (call.Bind() is { } problem) throw new SceneDataException($"{_file}: {where}: {problem}");
-        return built;
+        readonly PreparedScene _scene;
+        readonly ValueBinder _binder = new();
+        readonly List<SceneObject> _roots = new();
+        readonly Stack<(ObjectPlan Plan, SceneObject? Parent, string ParentPath)> _toBuild = new();
+
+        public SceneBuild(PreparedScene scene)
+        {
+            _scene = scene;
+            for (int i = scene._roots.Count - 1; i >= 0; i--) _toBuild.Push((scene._roots[i], null, ""));
+            Total = scene._roots.Sum(CountOf);
+        }
+
+        public int Total { get; }
+        public int Built { get; private set; }
+
+        public bool BuildMore(int count)
+        {
+            for (; count > 0 && _toBuild.TryPop(out var next); count--)
+            {
+                var obj = _scene.BuildObject(next.Plan, next.Parent, next.ParentPath, _binder);
+                if (next.Parent is null) _roots.Add(obj);
+                string path = next.ParentPath + "/" + next.Plan.Name;
+                for (int i = next.Plan.Children.Count - 1; i >= 0; i--) _toBuild.Push((next.Plan.Children[i], obj, path));
+                Built++;
+            }
+            return _toBuild.Count == 0;
+        }
+
+        public IReadOnlyList<SceneObject> Finish()
+        {
+            BuildMore(int.MaxValue);
+            foreach (var fixup in _binder.Fixups) _scene.Resolve(fixup, _roots);
+            foreach (var (where, call) in _binder.Calls)
+                if (call.Bind() is { } problem) throw new SceneDataException($"{_scene._file}: {where}: {problem}");
+            return _roots;
+        }
+
+        static int CountOf(ObjectPlan plan) => 1 + plan.Children.Sum(CountOf);
     }
 
+    /// <summary>Builds one object with its components, under its parent; its children come after it.</summary>
     SceneObject BuildObject(ObjectPlan plan, SceneObject? parent, string parentPath, ValueBinder binder)
     {
         string path = parentPath + "/" + plan.Name;
@@ -79,8 +114,6 @@ internal sealed class PreparedScene : IPreparedScene
                 }
             }
         }
-
-        foreach (var child in plan.Children) BuildObject(child, obj, path, binder);
         return obj;
     }
 

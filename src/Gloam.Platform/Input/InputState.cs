@@ -75,10 +75,14 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);
     public bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
 
-    /// <summary>An axis such as "Horizontal" or "Vertical", -1..1; 0 when nothing drives it.</summary>
-    /// <summary>The axes the devices and scripts drive.</summary>
-    public static readonly IReadOnlySet<string> AxisNames = new SortedSet<string>(StringComparer.Ordinal) { "Horizontal", "Vertical" };
+    /// <summary>The gamepad's sticks on their own (the keys add to "Horizontal" and "Vertical", not to these).</summary>
+    public const string PadMoveX = "Move X", PadMoveY = "Move Y", PadLookX = "Look X", PadLookY = "Look Y";
 
+    /// <summary>The axes the devices and scripts drive.</summary>
+    public static readonly IReadOnlySet<string> AxisNames = new SortedSet<string>(StringComparer.Ordinal)
+        { "Horizontal", "Vertical", PadMoveX, PadMoveY, PadLookX, PadLookY };
+
+    /// <summary>An axis such as "Horizontal" or "Vertical", -1..1; 0 when nothing drives it.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var value) ? value : 0f;
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);

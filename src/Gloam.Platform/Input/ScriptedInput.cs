@@ -183,17 +183,26 @@ public sealed partial class ScriptedInput : IInputSource
                 input.SetKey(k.Key, true);
                 if (k.Hold > 0) _heldKeys.Add(k);
                 else input.Tap(k.Key);
+                input.PadLast = IsPadButton(k.Key);
                 break;
-            case PressStep p: input.Tap(p.Key); break;
+            case PressStep p:
+                input.Tap(p.Key);
+                input.PadLast = IsPadButton(p.Key);
+                break;
             case LookStep l: input.RequestLook(l.Yaw, l.Pitch); break;
             case AxisStep a:
                 input.SetAxis(a.Axis, a.Value);
                 if (a.Hold > 0) _heldAxes.Add(a);
+                // "Horizontal" and "Vertical" are the keys' as much as the stick's: they leave the prompts as they are.
+                if (a.Axis is InputState.PadMoveX or InputState.PadMoveY or InputState.PadLookX or InputState.PadLookY) input.PadLast = true;
                 break;
             case CallStep c: Invoke(c); break;
             case ClickStep c: Click(c); break;
         }
     }
+
+    /// <summary>A scripted pad button or stick switches the prompts to the pad's, as the devices do; a key switches them back.</summary>
+    static bool IsPadButton(KeyCode key) => key is >= KeyCode.JoystickButton0 and <= KeyCode.JoystickButton19;
 
     void Invoke(CallStep step)
     {

@@ -87,6 +87,43 @@ public class CaptionsTests
         Assert.Equal((0f, Captions.TextSizes[0]), (box.Color.A, label.FontSize));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_s_subtitle_is_drawn_once_in_the_screen_box_or_in_a_headset_before_the_eyes(bool headset)
+    {
+        using var game = PlayerWorld.InLevel("TestFloor", headset ? s => s.useVR = true : null, headset);
+        game.Settle();
+        var captions = game.Player().Object.GetComponentInChildren<Captions>(includeInactive: true)!;
+        var subtitle = game.Player().Object.GetComponentInChildren<Subtitle>()!;
+        var words = subtitle.Object.GetComponent<TextMesh>()!;
+
+        subtitle.NewSubtitle("Who is there?");
+        game.Run(1);
+        Assert.Equal(headset ? [] : new[] { "Who is there?" }, captions.Lines);
+        Assert.Equal(headset, words.Enabled);
+        Assert.Equal(headset, subtitle.backdrop!.Enabled);
+        Assert.True(words.Color.A > 0.8f);
+
+        subtitle.UpdateText("Who is there? Hello?"); // the text changed while it is read
+        Assert.Equal(headset ? [] : new[] { "Who is there? Hello?" }, captions.Lines);
+        subtitle.NewSubtitle("Did the clock just stop?"); // a new line replaces the old one in the box too
+        game.Run(0.1);
+        Assert.Equal(headset ? [] : new[] { "Did the clock just stop?" }, captions.Lines);
+        game.Run(4.3);
+        Assert.Empty(captions.Lines);
+
+        // A sound's caption: in the screen box on a flat screen, before the eyes in a headset.
+        DesktopPreferences.Of(game.World).SoundCaptions = true;
+        var view = game.Player().cam!.Transform;
+        AudioSystem.Of(game.World).PlayClipAtPoint("DoorClose1", view.Position - view.Forward * 5);
+        game.World.Step(GameWorld.Frame);
+        Assert.Equal(new[] { "[a door slams, behind you]" }, captions.Lines);
+        Assert.Equal(!headset, captions.Object.GetComponentInChildren<Label>()!.Enabled);
+        var eyes = game.World.Find("Captions before the eyes")?.GetComponent<TextMesh>();
+        Assert.Equal(headset, eyes is { Enabled: true, Text: "[a door slams, behind you]" });
+    }
+
     [Fact]
     public void The_sound_mix_follows_the_options_with_each_sound_on_its_channel()
     {

@@ -114,6 +114,31 @@ public class LightEffectTests
     }
 
     [Fact]
+    public void Reduced_screen_flashes_dim_the_lightning_and_the_clap_sounds_at_its_own_volume()
+    {
+        float Brightest(bool reduced, out float clapVolume)
+        {
+            var world = new AtmosphereWorld();
+            Gloam.Game.core.DesktopPreferences.Of(world.World).ReducedFlashes = reduced;
+            var light = world.Lamp<Thunder>(Color.White, t => { t.timeBetween = 2; t.sound = "Thunder"; }).Light;
+            float brightest = 0;
+            while (world.Now < 2.5f)
+            {
+                world.Step();
+                brightest = MathF.Max(brightest, MathF.Abs(light.Color.R));
+            }
+            clapVolume = light.Object.GetComponent<Platform.Audio.AudioSource>()!.Volume;
+            return brightest;
+        }
+
+        float full = Brightest(false, out float volume);
+        Assert.True(full > 0.3f, $"the full flash is bright ({full})");
+        Assert.Equal(full * Gloam.Game.core.DesktopPreferences.ReducedFlashStrength, Brightest(true, out _), 3);
+        Assert.Equal(new Thunder().volume, volume);
+        Assert.InRange(volume, 0.3f, 0.8f);
+    }
+
+    [Fact]
     public void Thunder_in_a_level_loaded_late_flashes_at_once()
     {
         var world = new AtmosphereWorld();

@@ -58,7 +58,8 @@ public class OptionsScreenTests
         Click(game, Options + "/Panel/Footer/Back");
         Assert.False(options.IsOpen);
         Assert.False(game.Saves.Load<DesktopPreferences>(DesktopPreferences.Key)!.HeadBob);
-        Assert.Contains("/SettingsMenu/", game.World.GetService<UISystem>()!.Focused!.Object.Path); // the panel under it has the focus again
+        // The focus is back on the button that opened the screen, in the panel under it.
+        Assert.Equal(Menu + "/SettingsMenu/Buttons/Options", game.World.GetService<UISystem>()!.Focused!.Object.Path);
     }
 
     [Fact]

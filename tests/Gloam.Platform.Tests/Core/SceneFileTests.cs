@@ -251,10 +251,35 @@ public class SceneFileTests
         Assert.Null(operation.Error);
         Assert.Equal(1f, operation.Progress);
         Assert.Equal(progress.Order(), progress);
-        Assert.InRange(progress[^1], 0.5f, 0.9f);
+        // Read at once, the one object is built on the first frame; a worker may still be reading at the last.
+        Assert.InRange(progress[^1], inBackground ? 0 : 0.9f, 0.9f);
         Assert.Equal("Level", world.ActiveScene.Name);
         Assert.True(menu.IsDestroyed);
         Assert.NotNull(world.Find("Level"));
+    }
+
+    [Fact]
+    public void The_loading_progress_counts_the_objects_built_and_the_scene_arrives_whole()
+    {
+        // 28 objects: two roots, one of them with 26 children, so a share of two a frame cuts through a tree.
+        string children = string.Join(", ", Enumerable.Range(0, 26).Select(i => $$"""{ "name": "C{{i}}" }"""));
+        var world = WorldWith(("scenes/Menu.json", """{ "objects": [ { "name": "Menu" } ] }"""),
+            ("scenes/Level.json", $$"""{ "objects": [ { "name": "Hall", "children": [ {{children}} ] }, { "name": "Yard" } ] }"""));
+        world.LoadScene("Menu");
+        world.Step(0);
+
+        var operation = world.LoadSceneAsync("Level");
+        var progress = new List<float>();
+        while (!operation.IsDone)
+        {
+            world.Step(1 / 60.0);
+            progress.Add(operation.Progress);
+        }
+
+        int frames = World.SceneSwapFrames - 1;
+        Assert.Equal(Enumerable.Range(1, frames).Select(f => 0.9f * 2 * f / 28).Append(1f), progress);
+        Assert.Equal(new[] { "Hall", "Yard" }, world.ActiveScene.Roots.Select(r => r.Name));
+        Assert.Equal(Enumerable.Range(0, 26).Select(i => $"C{i}"), world.Find("Hall")!.Transform.Children.Select(c => c.Object.Name));
     }
 
     [Theory]

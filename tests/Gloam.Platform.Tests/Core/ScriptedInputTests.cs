@@ -44,6 +44,28 @@ public class ScriptedInputTests
         Assert.Equal(5, watcher.Stage);
     }
 
+    [Fact]
+    public void A_pad_played_by_a_script_drives_its_sticks_and_turns_the_prompts_to_the_pad_until_a_key_is_pressed()
+    {
+        var world = new World();
+        world.AddInputSource(ScriptedInput.Parse(world, """
+            [ { "at": 0.05, "axis": "Move Y", "value": 1, "hold": 0.05 },
+              { "at": 0.15, "press": "Escape" },
+              { "at": 0.2, "press": "JoystickButton7" } ]
+            """));
+        var seen = new List<(float MoveY, bool PadLast)>();
+        for (int i = 0; i < 14; i++)
+        {
+            world.Step(1 / 60.0);
+            seen.Add((world.Input.GetAxis(InputState.PadMoveY), world.Input.PadLast));
+        }
+
+        Assert.Equal((1f, true), seen[3]);
+        Assert.Equal((0f, true), seen[7]);
+        Assert.Equal((0f, false), seen[10]);
+        Assert.Equal((0f, true), seen[13]);
+    }
+
     /// <summary>A keyboard and stick nobody touches: read every frame before the script, as in a window.</summary>
     sealed class IdleDevice : IInputSource
     {
@@ -84,7 +106,7 @@ public class ScriptedInputTests
     [InlineData("""[ { "at": 1, "press": "E" }, { "at": 2, "axis": "Vertical", "value": 1e39 } ]""", "input: step 2: \"value\" must be a number from -1 to 1")]
     [InlineData("""[ { "at": 1, "key": "W", "hold": -2 } ]""", "input: step 1: \"hold\" must be a time in seconds, 0 or more")]
     [InlineData("""[ { "at": 1e400, "press": "E" } ]""", "input: step 1:")]
-    [InlineData("""[ { "at": 1, "axis": "Sideways", "value": 1 } ]""", "input: step 1: unknown axis \"Sideways\" (the axes are Horizontal, Vertical)")]
+    [InlineData("""[ { "at": 1, "axis": "Sideways", "value": 1 } ]""", "input: step 1: unknown axis \"Sideways\" (the axes are Horizontal, Look X, Look Y, Move X, Move Y, Vertical)")]
     public void A_malformed_script_is_refused_naming_the_step(string json, string message)
     {
         var error = Assert.Throws<FormatException>(() => ScriptedInput.Parse(new World(), json));
