@@ -19,6 +19,7 @@ public class GhostAfterStrikeTests
     [InlineData("Level_3")]
     [InlineData("Level_4")]
     [InlineData("Level_5")]
+    [InlineData("Level_6")]
     public void The_ghost_never_comes_back_in_sight_of_where_the_struck_player_wakes(string level)
     {
         using var game = new GameWorld();
