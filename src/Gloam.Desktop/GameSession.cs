@@ -92,7 +92,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void BeforeFirstScene()
     {
-        if (Services.SimulatedHeadset is { } headset) World.AddInputSource(new Input.SimulatedHeadsetInput(headset, Services.Xr));
+        if (Services.SimulatedHeadset is { } headset) World.AddInputSource(new SimulatedHeadsetInput(headset, Services.Xr, World));
         Settings.OnRuntimeMethodBeforeSceneLoad(World);
         Services.Analytics.StartSession();
     }

@@ -82,6 +82,9 @@ public sealed partial class Player : Behaviour
 
         _CC = GetComponent<CharacterController>();
         _RBCC = GetComponent<RBCharacterController>();
+        // What the player holds (a note up close, an item in the hand) lies on the UI layer, inside the body's
+        // reach: it must never push the body it belongs to, through walls and out of the level.
+        World.GetService<PhysicsWorld>()?.IgnoreLayerCollision(Layers.Player, Layers.UI);
         _Interactions = Object.GetComponentInChildren<Interactions>(includeInactive: true);
 
         var body = Object.Find("Body");

@@ -28,14 +28,43 @@ public sealed class ScriptedPlayer(World world) : IScriptedPlayer
 
     /// <summary>
     /// The scanner's fire key in the keyboard and gamepad schemes; the touch screen acts through its ACT button,
-    /// which E presses; the viewer's button is the left mouse button.
+    /// which E presses; the viewer's button is the left mouse button; the headset's controller acts with its
+    /// trigger, which its stand-in's key pulls.
     /// </summary>
     public KeyCode ActionKey => Scanner switch
     {
         null => KeyCode.E,
-        { InputMode: 1 } => KeyCode.E,
-        { InputMode: 3 } => KeyCode.Mouse0,
+        { InputMode: InputModes.Touchscreen } => KeyCode.E,
+        { InputMode: InputModes.VRTouch } => KeyCode.Mouse0,
+        { InputMode: InputModes.Headset } => HeadsetStandIn.Trigger,
         var scanner => scanner.btnFire1,
+    };
+
+    /// <summary>The buttons of the keyboard or gamepad movement (the developer mode's, a VR gamepad's), where buttons move the player.</summary>
+    ControllerMovement? Buttons => PlayerObject?.GetComponent<ControllerMovement>() is { Enabled: true, useAxis: false } movement ? movement : null;
+
+    /// <summary>The headset's controller scheme: its touchpad walks, its trigger acts.</summary>
+    bool OnHeadset => Scanner?.InputMode == InputModes.Headset;
+
+    /// <summary>The movement's up button, the top of the headset controller's touchpad, or W (the touch screen's keys).</summary>
+    public KeyCode ForwardKey => OnHeadset ? HeadsetStandIn.PadUp : Buttons?.btnUp ?? KeyCode.W;
+
+    public KeyCode BackKey => OnHeadset ? HeadsetStandIn.PadDown : Buttons?.btnDown ?? KeyCode.S;
+
+    /// <summary>The run key held down, or the click of the headset controller's touchpad that switches running.</summary>
+    public KeyCode RunKey => OnHeadset ? HeadsetStandIn.PadClick : Buttons?.btnFire2 ?? KeyCode.LeftShift;
+
+    public bool? Running => OnHeadset ? PlayerObject?.GetComponent<OculusMovement>()?._isRunning ?? false : null;
+
+    /// <summary>
+    /// Gaze walking runs with the head bowed into the run band. Stopped there, the speed stays nil until the head
+    /// has passed through the walk band: the look dips to it first.
+    /// </summary>
+    public float? WalkPitch => PlayerObject?.GetComponent<VRMovement>() switch
+    {
+        { Enabled: true, UseTouchButton: false, _Walkmode: false, _RBCC._actMaxSpeed: <= 0 } => (VRMovement.MaxWalkAngle + VRMovement.MinWalkAngle) / 2,
+        { Enabled: true, UseTouchButton: false } => (VRMovement.MinWalkAngle + VRMovement.MinRunAngle) / 2,
+        _ => null,
     };
 
     /// <summary>An interactable the player may act on, or an enemy in its sights.</summary>

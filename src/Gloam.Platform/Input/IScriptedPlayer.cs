@@ -23,6 +23,24 @@ public interface IScriptedPlayer
     /// <summary>The key that acts (and shoots) in the current control scheme.</summary>
     KeyCode ActionKey { get; }
 
+    /// <summary>The key that walks the player the way it looks in the current control scheme.</summary>
+    KeyCode ForwardKey { get; }
+
+    /// <summary>The key that walks the player backwards in the current control scheme.</summary>
+    KeyCode BackKey { get; }
+
+    /// <summary>The key that makes the player run: held down, or pressed once to switch running on and off.</summary>
+    KeyCode RunKey { get; }
+
+    /// <summary>Whether the player runs now where <see cref="RunKey"/> switches running; null where it is held.</summary>
+    bool? Running { get; }
+
+    /// <summary>
+    /// Where looking down walks the player (gaze walking in a phone's VR viewer): how far down to look, in degrees,
+    /// to walk on now; null where a key walks it.
+    /// </summary>
+    float? WalkPitch { get; }
+
     /// <summary>What the player would act on or shoot at if it pressed the action key now, or null.</summary>
     SceneObject? Focus { get; }
 

@@ -87,6 +87,12 @@ public sealed class InputState
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>
+    /// How far the player leans its head out of its resting place, in metres along the world's axes: a tracked
+    /// headset follows it (a player leaning over a drawer to see into it); a flat screen's view cannot lean.
+    /// </summary>
+    public Vector3 Lean { get; set; }
+
     /// <summary>Asks the look components to face this yaw and pitch (degrees); the next one to read it takes it.</summary>
     public void RequestLook(float yaw, float pitch) => _look = (yaw, pitch);
 

@@ -239,32 +239,98 @@ public sealed partial class ScriptedInput
         readonly ScriptedWalk _walk = new();
         int _steadyFrames;
         double _lookingSince = double.NaN;
-        bool _closeIn;
+        bool _closeIn, _pressed;
+
+        /// <summary>How near the eye must come once close in: nearer than its reach only where it stood held up or stepped back.</summary>
+        float? _holdReach;
+        double _backUntil = double.NegativeInfinity;
+        int _stepsBack;
+        KeyCode? _back;
 
         public override bool Advance(ScriptedInput script, InputState input, double now)
         {
+            // The press is reached a frame after it is made: the goal after it must not turn the view in the
+            // frame the press lands, or the press would act on whatever that view falls on.
+            if (_pressed) return true;
             if (script.Target(path) is not { } target || script._player is not { } player) return false;
             var aim = Aim(target);
-            if (!_walk.Toward(script, input, now, aim, within: 0.3f, reachFromEye: _closeIn ? null : player.Reach * 0.8f)) return false;
+            if (now < _backUntil)
+            {
+                // Stepping back, facing the target.
+                input.SetKey((_back = player.BackKey).Value, true);
+                script.Face(input, aim);
+                return false;
+            }
+            if (_back is not null && player.Eye is { } stepped)
+            {
+                // Stepped back: from here on the walk is reached where the eye now is, so it does not undo the step
+                // (and still takes the player back, should a respawn put it elsewhere).
+                StopStepping(input);
+                _holdReach = Vector3.Distance(stepped.Position, aim) + 0.05f;
+            }
+            if (!_walk.Toward(script, input, now, aim, within: 0.3f, reachFromEye: _closeIn ? _holdReach : player.Reach * 0.8f))
+            {
+                // Closing in, held up by what stands round the target (a drawer pulled out of its cabinet) with the
+                // target in reach: the player looks from where it stands, before the walk tries to get free.
+                if (!_closeIn || _walk.HeldUpFor(now) < HeldUpSeconds || player.Eye is not { } from || Vector3.Distance(from.Position, aim) > player.Reach) return false;
+                _walk.Stop(input);
+                _holdReach = player.Reach;
+            }
             if (double.IsNaN(_lookingSince)) _lookingSince = now;
+            // Close in and still not seeing it: the player may stand too near a low thing to look down at it (the
+            // eye leans out over it as the head bows), so it steps back a little, and looks again.
+            if (_closeIn && now - _lookingSince > RefocusSeconds && _stepsBack < MaxStepsBack)
+            {
+                _backUntil = now + StepBackSeconds;
+                _stepsBack++;
+                _lookingSince = double.NaN;
+                return false;
+            }
             // In reach but not in focus for a while (something in the way of the view, a step under the feet): the
             // walk goes on to the best place to stand by the target, and looks again from there.
             if (!_closeIn && now - _lookingSince > RefocusSeconds)
             {
                 _closeIn = true;
                 _lookingSince = double.NaN;
+                input.Lean = Vector3.Zero;
+                _walk.SetOff(now);
                 return false;
             }
+            // In reach and still not seeing it (a key low in a drawer), the player leans over it, as far as a head
+            // leans: a headset follows the lean, a flat screen's view stays where it is.
+            if (now - _lookingSince > LeanAfterSeconds && player.Eye is { } eye)
+                input.Lean = LeanTowards(aim - eye.Position, Math.Min(1, (now - _lookingSince - LeanAfterSeconds) / LeanSeconds));
             // The focus the game reports is the last frame's: the view must have settled on the target for a few
             // frames, or the press could land on whatever the turning view passes next.
             bool facing = script.Face(input, aim) < SteadyDegrees && Within(player.Focus, target);
             _steadyFrames = facing ? _steadyFrames + 1 : 0;
             if (_steadyFrames < SteadyFrames) return false;
             input.Tap(player.ActionKey);
-            return true;
+            _pressed = true;
+            return false;
         }
 
-        public override void Release(InputState input) => _walk.Stop(input);
+        public override void Release(InputState input)
+        {
+            _walk.Stop(input);
+            input.Lean = Vector3.Zero;
+            StopStepping(input);
+        }
+
+        void StopStepping(InputState input)
+        {
+            if (_back is { } back) input.SetKey(back, false);
+            _back = null;
+        }
+
+        /// <summary>The head's lean over a target, <paramref name="part"/> of the way to its farthest.</summary>
+        static Vector3 LeanTowards(Vector3 toTarget, double part)
+        {
+            var across = toTarget with { Y = 0 };
+            var lean = across.Length() > 1e-3f ? Vector3.Normalize(across) * MaxLean : Vector3.Zero;
+            return (lean - Vector3.UnitY * MaxLean / 2) * (float)part;
+        }
+
         public override string Describe() => $"actOn \"{path}\"";
         public override string Why(ScriptedInput script) => script.Where(path) + _walk.Report;
     }
@@ -311,7 +377,11 @@ public sealed partial class ScriptedInput
     }
 
     const float FacingDegrees = 2, SteadyDegrees = 6;
-    const double RefocusSeconds = 3;
+    const double RefocusSeconds = 3, LeanAfterSeconds = 0.5, LeanSeconds = 1, HeldUpSeconds = 0.6, StepBackSeconds = 0.3;
+    const int MaxStepsBack = 3;
+
+    /// <summary>How far a player leans its head forward over a thing, in metres; half as far down.</summary>
+    const float MaxLean = 0.4f;
     const int SteadyFrames = 3;
 
     internal IScriptedPlayer? Player => _player;
@@ -391,11 +461,11 @@ public sealed partial class ScriptedInput
         return MathF.Acos(Math.Clamp(Vector3.Dot(to, Vector3.Normalize(eye.Forward)), -1, 1)) * 180 / MathF.PI;
     }
 
-    /// <summary>Looks straight ahead along a walk; facing something afterwards starts afresh.</summary>
-    internal void LookAlong(InputState input, float yaw)
+    /// <summary>Looks along a walk, ahead or down by <paramref name="pitch"/>; facing something afterwards starts afresh.</summary>
+    internal void LookAlong(InputState input, float yaw, float pitch)
     {
         _facing = null;
-        input.RequestLook(yaw, 0);
+        input.RequestLook(yaw, pitch);
     }
 
     /// <summary>An angle in degrees brought into -180..180.</summary>

@@ -29,6 +29,13 @@ internal sealed class ScriptedWalk
     static readonly float[] DetourAngles = { 90, -90, 150, -150, 60, -60 };
 
     string _plan = "";
+    double _runPressedAt = double.NegativeInfinity;
+
+    /// <summary>The keys the walk holds down, until it stops: the scheme's own, which a new level may change.</summary>
+    KeyCode? _forward, _run;
+
+    /// <summary>The way the player walks by looking down, until it stops.</summary>
+    float? _gazeYaw;
 
     /// <summary>Where the walk stands, for failure messages.</summary>
     public string Report => _path.Corners.Count < 2 ? _plan : $"{_plan}, heading for {Heading}";
@@ -75,10 +82,36 @@ internal sealed class ScriptedWalk
         Heading = _path.Corners[_corner];
         var (yaw, _) = ScriptedInput.Angles(Flat(_path.Corners[_corner] - at));
         if (Unstick(script, input, at, now, yaw)) return false;
-        script.LookAlong(input, yaw);
-        input.SetKey(KeyCode.W, true);
-        input.SetKey(KeyCode.LeftShift, true); // as a player in a hurry would: the run key held
+        Go(script, input, player, now, yaw);
         return false;
+    }
+
+    /// <summary>
+    /// Walks on towards <paramref name="yaw"/>, running as a player in a hurry would: looking that way and holding
+    /// the forward key, or, where looking down walks the player, looking down that way.
+    /// </summary>
+    void Go(ScriptedInput script, InputState input, IScriptedPlayer player, double now, float yaw)
+    {
+        Stop(input);
+        if (player.WalkPitch is { } pitch)
+        {
+            script.LookAlong(input, yaw, pitch);
+            _gazeYaw = yaw;
+            return;
+        }
+        script.LookAlong(input, yaw, 0);
+        input.SetKey((_forward = player.ForwardKey).Value, true);
+        switch (player.Running)
+        {
+            case null:
+                input.SetKey((_run = player.RunKey).Value, true);
+                break;
+            // A switch is pressed once, and again only if a while later the player still walks.
+            case false when now >= _runPressedAt + ReplanSeconds:
+                input.Tap(player.RunKey);
+                _runPressedAt = now;
+                break;
+        }
     }
 
     /// <summary>
@@ -146,8 +179,7 @@ internal sealed class ScriptedWalk
     {
         if (now < _detourUntil)
         {
-            script.LookAlong(input, _detourYaw);
-            input.SetKey(KeyCode.W, true);
+            if (script.Player is { } walker) Go(script, input, walker, now, _detourYaw);
             return true;
         }
         if (Flat(at - _movedFrom).Length() > 0.5f)
@@ -177,9 +209,21 @@ internal sealed class ScriptedWalk
         return true;
     }
 
+    /// <summary>How long the player has not got anywhere: no half metre walked (a detour under way counts as going).</summary>
+    public double HeldUpFor(double now) => now - _movedAt;
+
+    /// <summary>Sets off again after standing: the time held up counts from now.</summary>
+    public void SetOff(double now) => _movedAt = now;
+
+    /// <summary>Lets go of the keys the walk holds; a run switched on stays on, as the player left it.</summary>
     public void Stop(InputState input)
     {
-        foreach (var key in new[] { KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.LeftShift }) input.SetKey(key, false);
+        // Walking by looking down stops as the view comes up level.
+        if (_gazeYaw is { } yaw) input.RequestLook(yaw, 0);
+        _gazeYaw = null;
+        if (_forward is { } forward) input.SetKey(forward, false);
+        if (_run is { } run) input.SetKey(run, false);
+        _forward = _run = null;
     }
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0 };

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Gloam.Game.player;
+using Gloam.Platform.Core;
+
 namespace Gloam.Game.Tests.levels;
 
 /// <summary>The puzzle chains of "Level_5" and "Level_6", acted on step by step as the story reaches them.</summary>
@@ -18,6 +22,7 @@ public class MillAndVaultPuzzleTests
         game.ActOn("/Objects/Crank shaft");
         Assert.False(game.World.FindPath("/Objects/Water in the race")!.ActiveSelf);
         Assert.False(game.InteractableAt("/Objects/Race grate/Door").locked);
+        Assert.False(game.World.FindPath("/Objects/Sluice lamp")!.ActiveSelf);
 
         // Inside: the field gate key in the miller's cabinet, the door to the yard bolted from within.
         Assert.True(game.InteractableAt("/Objects/Mill door/Door").locked);
@@ -32,6 +37,10 @@ public class MillAndVaultPuzzleTests
         game.ActOn("/Objects/Mooring rope");
         Assert.Equal(15, game.Management!.Stage);
         game.ActOn("/Objects/Hester's locket");
+        // On the way back across the field the gate slams and locks: the way out is under the wall.
+        game.World.FindWithTag(Tags.Playr)!.GetComponent<Player>()!.SetNewPosition(new Vector3(1, 1, 31), true);
+        game.Run(1);
+        Assert.True(game.InteractableAt("/Objects/Field gate/Door").locked);
         game.ActOn("/Objects/Mooring rope");
         game.RunUntil(() => game.World.ActiveScene.Name == "Level_1" && game.Management is { Stage: 17 }, 15);
         Assert.Contains("Go To Stage 16", game.Lines);

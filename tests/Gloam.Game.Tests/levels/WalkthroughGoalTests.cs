@@ -53,6 +53,57 @@ public class WalkthroughGoalTests
     }
 
     [Fact]
+    public void A_walk_opens_a_closed_door_in_its_way_as_a_player_would()
+    {
+        using var run = new Run("""[ { "wait": 0.5 }, { "walkTo": "/Objects/Lantern", "within": 0.8, "timeout": 20 } ]""");
+        var door = run.World.FindPath("/Objects/Kitchen door/Door")!.GetComponent<objDoor>()!;
+
+        run.UntilDone(25);
+
+        Assert.Null(run.Script.Failure);
+        Assert.NotEqual(0, door.doorStatus);
+    }
+
+    [Fact]
+    public void A_low_thing_too_near_to_look_down_at_is_taken_after_a_step_back()
+    {
+        // The vault started on its own: the walk brings the player so near the locket on the bench that the eye,
+        // leaning out over it as the head bows, cannot look down at it.
+        using var game = new GameWorld();
+        var script = ScriptedInput.Parse(game.World, """[ { "wait": 1.5 }, { "actOn": "/Objects/Hester's locket", "timeout": 30 } ]""", "vault", new ScriptedPlayer(game.World));
+        game.World.AddInputSource(script);
+        game.Load("Level_6");
+
+        game.RunUntil(() => script.GoalsReached || script.Failure is not null, 40);
+
+        Assert.Null(script.Failure);
+        Assert.Contains(game.Lines, l => l == "Interactable:Action");
+    }
+
+    [Fact]
+    public void In_a_phone_viewer_the_walk_bows_the_head_to_walk_and_the_viewer_button_acts()
+    {
+        using var game = new GameWorld(headset: true);
+        var script = ScriptedInput.Parse(game.World, """
+            [ { "wait": 1.5 },
+              { "actOn": "/Objects/Kitchen door/Door", "timeout": 30 }, { "wait": 1.5 },
+              { "actOn": "/Objects/Lantern", "timeout": 30 } ]
+            """, "viewer", new ScriptedPlayer(game.World));
+        game.World.AddInputSource(script);
+        game.World.AddInputSource(new SimulatedHeadsetInput(game.Headset!, game.Xr, game.World));
+        game.Load("MainMenu");
+        (game.Settings!.useVR, game.Settings.useVRTouch, game.Settings.actStage) = (true, true, 0);
+        game.Load("Level_1");
+
+        game.RunUntil(() => script.GoalsReached || script.Failure is not null, 60);
+
+        Assert.Null(script.Failure);
+        Assert.Equal(InputModes.VRTouch, game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<Interactions>()!.InputMode);
+        Assert.Contains("RunMode", game.Lines);
+        Assert.NotNull(game.World.FindWithTag(Tags.Playr)!.GetComponentInChildren<Hand>()!._itemInHand);
+    }
+
+    [Fact]
     public void A_walk_into_the_cellar_while_its_door_is_locked_fails_in_its_time_naming_the_step_and_where_the_player_got()
     {
         using var run = new Run("""[ { "wait": 0.5 }, { "walkTo": "/Objects/House/Cellar/Workbench", "timeout": 8 } ]""");

@@ -119,6 +119,24 @@ public class MotionTests
         Assert.True(player.Transform.Position.Y < 5);
     }
 
+    [Fact]
+    public void A_note_held_up_close_inside_the_body_does_not_push_the_player()
+    {
+        using var game = PlayerWorld.InLevel();
+        game.Settle();
+        var player = game.Player();
+        var start = player.Transform.Position;
+        // A note lifted for a close look with the head bent down lies in the body's capsule, on the UI layer.
+        var note = game.World.CreateObject("Note", player.cam!.Transform);
+        note.Transform.LocalPosition = new Vector3(0, -0.5f, 0.2f);
+        note.Layer = Layers.UI;
+        note.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.4f, 0.02f);
+        player.DisableControls(false);
+        game.Run(1);
+
+        Assert.True(Vector3.Distance(start, player.Transform.Position) < 0.05f, $"pushed from {start} to {player.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(0.6f, 15f)]   // up onto a small plinth, over its corner
     [InlineData(3f, 30f)]     // up a broad one and off its side again

@@ -149,6 +149,11 @@ public class ScriptedInputTests
         public float Reach => 1.5f;
         public float ShotRange => 10;
         public KeyCode ActionKey => KeyCode.E;
+        public KeyCode ForwardKey => KeyCode.W;
+        public KeyCode BackKey => KeyCode.S;
+        public KeyCode RunKey => KeyCode.LeftShift;
+        public bool? Running => null;
+        public float? WalkPitch => null;
         public SceneObject? Focus => null;
         public bool Watching { get; set; }
         public int? Stage => StageNow;

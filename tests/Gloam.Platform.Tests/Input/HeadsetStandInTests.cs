@@ -1,10 +1,9 @@
 using System.Numerics;
-using Gloam.Desktop.Input;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.Services;
 
-namespace Gloam.Desktop.Tests;
+namespace Gloam.Platform.Tests.Input;
 
 public class HeadsetStandInTests
 {
@@ -23,7 +22,7 @@ public class HeadsetStandInTests
         while (start.MoveNext()) { }
         if (displayActive) xr.StartSubsystems();
         world.AddInputSource(new Keys(press));
-        world.AddInputSource(new SimulatedHeadsetInput(headset, xr));
+        world.AddInputSource(new SimulatedHeadsetInput(headset, xr, world));
         return (world, headset, xr);
     }
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Gloam.Desktop.Input;
 using Gloam.Platform.Core;
 using Gloam.Platform.Input;
 using Gloam.Platform.Services;
 
-namespace Gloam.Desktop.Tests;
+namespace Gloam.Platform.Tests.Input;
 
 public class SimulatedHeadsetInputTests
 {
@@ -15,7 +14,7 @@ public class SimulatedHeadsetInputTests
         var init = xr.InitializeLoader();
         while (init.MoveNext()) { }
         xr.StartSubsystems();
-        return (headset, xr, new SimulatedHeadsetInput(headset, xr));
+        return (headset, xr, new SimulatedHeadsetInput(headset, xr, new World()));
     }
 
     [Fact]
@@ -55,7 +54,7 @@ public class SimulatedHeadsetInputTests
     public void Without_a_headset_view_the_look_is_left_to_the_game()
     {
         var headset = new SimulatedHeadset();
-        var source = new SimulatedHeadsetInput(headset, new XrManager(new Log(), [new SimulatedHeadsetLoader(headset)]));
+        var source = new SimulatedHeadsetInput(headset, new XrManager(new Log(), [new SimulatedHeadsetLoader(headset)]), new World());
         var input = new InputState();
         input.RequestLook(45, 0);
         source.Poll(input, new GameTime());
