@@ -17,14 +17,14 @@ public class ObjectBoxTests
     public void A_light_reaches_a_turned_wall_only_where_its_reach_meets_the_wall(float x, float y, float z, float range, bool reaches)
     {
         var box = new ObjectBox(Wall, new Vector3(0.5f));
-        Assert.Equal(reaches, box.Touches(new Vector3(x, y, z), range));
+        var lamp = new Vector3(x, y, z);
+        Assert.Equal(reaches, Vector3.DistanceSquared(box.Nearest(lamp)!.Value, lamp) < range * range);
     }
 
     [Fact]
-    public void A_box_squashed_to_nothing_leaves_the_answer_to_the_bounding_sphere()
+    public void A_box_squashed_to_nothing_has_no_nearest_point()
     {
         var flat = new ObjectBox(Matrix4x4.CreateScale(2f, 0f, 2f), new Vector3(0.5f));
         Assert.Null(flat.Nearest(Vector3.One));
-        Assert.True(flat.Touches(new Vector3(50f, 0f, 0f), 1f));
     }
 }

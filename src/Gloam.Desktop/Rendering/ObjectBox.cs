@@ -32,7 +32,4 @@ internal readonly struct ObjectBox
         var local = Vector3.Transform(point, _toLocal);
         return Vector3.Transform(Vector3.Clamp(local, -_half, _half), _model);
     }
-
-    /// <summary>Whether a sphere (a light's reach) touches the box; a squashed box says yes.</summary>
-    public bool Touches(Vector3 centre, float radius) => Nearest(centre) is not { } nearest || Vector3.DistanceSquared(nearest, centre) < radius * radius;
 }

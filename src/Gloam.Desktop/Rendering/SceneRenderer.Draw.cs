@@ -35,7 +35,7 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>A light of the view with its world-space reach, for picking the lights each object needs.</summary>
-    readonly record struct ViewLight(Vector3 Position, float Range, bool Everywhere);
+    readonly record struct ViewLight(Vector3 Position, float Range, float Strength, bool Everywhere);
 
     /// <summary>Lights considered per view: more than any surface takes, and as many as a light mask holds.</summary>
     const int MaxViewLights = 64;
@@ -305,7 +305,8 @@ internal sealed unsafe partial class SceneRenderer
             float range = MathF.Max(light.Range, 0.01f);
             var position = light.Transform.Position;
             _lights.Add(new GpuLight(GlSpace.Point(position), light.Type, GlSpace.Direction(light.Transform.Forward), range, new Vector3(c.R, c.G, c.B), cosine));
-            _viewLights.Add(new ViewLight(position, range, light.Type == LightType.Directional));
+            float strength = MathF.Max(MathF.Abs(c.R), MathF.Max(MathF.Abs(c.G), MathF.Abs(c.B)));
+            _viewLights.Add(new ViewLight(position, range, strength, light.Type == LightType.Directional));
         }
     }
 
@@ -313,9 +314,10 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// The view's lights that reach an object, at most the preset's number, as a mask: those whose reach meets
-    /// its bounding sphere, and then its box.
+    /// its bounding sphere, and then its box, and that add something visible to it (<see cref="LightContribution"/>):
+    /// a light too weak there to show leaves its slot to one that does.
     /// </summary>
-    ulong LightsReaching(Vector3 centre, float radius, in ObjectBox box)
+    ulong LightsReaching(Vector3 centre, float radius, in ObjectBox box, float smoothness, float visibility)
     {
         ulong mask = 0;
         int taken = 0;
@@ -326,13 +328,27 @@ internal sealed unsafe partial class SceneRenderer
             {
                 float reach = light.Range + radius;
                 if (Vector3.DistanceSquared(light.Position, centre) >= reach * reach) continue;
-                if (!box.Touches(light.Position, light.Range)) continue;
+                float squared = NearestSquared(light.Position, centre, radius, box);
+                if (LightContribution.Most(light.Strength, 1f / (light.Range * light.Range), squared, smoothness, visibility) < LightContribution.Unseen) continue;
             }
+            else if (LightContribution.Most(light.Strength, 0f, 0f, smoothness, visibility) < LightContribution.Unseen) continue;
             mask |= 1UL << i;
             taken++;
         }
         return mask;
     }
+
+    /// <summary>The squared distance from a point to an object: to its box, or to its sphere where the box is squashed.</summary>
+    static float NearestSquared(Vector3 point, Vector3 centre, float radius, in ObjectBox box)
+    {
+        if (box.Nearest(point) is { } nearest) return Vector3.DistanceSquared(nearest, point);
+        float gap = MathF.Max(0f, Vector3.Distance(point, centre) - radius);
+        return gap * gap;
+    }
+
+    /// <summary>What the fog lets through of the object's point nearest the eye: the most of it that shows.</summary>
+    float Visibility(Vector3 eye, Vector3 centre, float radius, in ObjectBox box) => _fogMode == 0 ? 1f
+        : LightContribution.Visibility(_fogMode, _view.FogParameters.X, _view.FogParameters.Y, _view.FogParameters.Z, MathF.Sqrt(NearestSquared(eye, centre, radius, box)));
 
     /// <summary>
     /// How far the fog lets anything show: beyond it a surface is all but the fog's colour, which is the
@@ -385,7 +401,7 @@ internal sealed unsafe partial class SceneRenderer
                         ProceduralTextures.GrainDirection(material.Texture, material.Grain), MeshData.UnitSize(meshRenderer.Mesh));
                     var box = new ObjectBox(model, MeshData.UnitSize(meshRenderer.Mesh) / 2f);
                     Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
-                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius, box)));
+                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius, box, _specular ? material.Smoothness : 0f, Visibility(eye, position, radius, box))));
                     break;
                 }
                 case SpriteRenderer sprite:
