@@ -317,10 +317,12 @@ internal sealed unsafe partial class SceneRenderer
     /// its bounding sphere, and then its box, and that add something visible to it (<see cref="LightContribution"/>):
     /// a light too weak there to show leaves its slot to one that does.
     /// </summary>
-    ulong LightsReaching(Vector3 centre, float radius, in ObjectBox box, float smoothness, float visibility)
+    /// <param name="shine">The most the taken lights' highlights add together (0 without highlights).</param>
+    ulong LightsReaching(Vector3 centre, float radius, in ObjectBox box, float smoothness, float visibility, out float shine)
     {
         ulong mask = 0;
         int taken = 0;
+        shine = 0f;
         for (int i = 0; i < _viewLights.Count && taken < _pixelLights; i++)
         {
             var light = _viewLights[i];
@@ -328,10 +330,12 @@ internal sealed unsafe partial class SceneRenderer
             {
                 float reach = light.Range + radius;
                 if (Vector3.DistanceSquared(light.Position, centre) >= reach * reach) continue;
-                float squared = NearestSquared(light.Position, centre, radius, box);
-                if (LightContribution.Most(light.Strength, 1f / (light.Range * light.Range), squared, smoothness, visibility) < LightContribution.Unseen) continue;
             }
-            else if (LightContribution.Most(light.Strength, 0f, 0f, smoothness, visibility) < LightContribution.Unseen) continue;
+            float most = light.Everywhere ? LightContribution.Most(light.Strength, 0f, 0f, smoothness, visibility)
+                : LightContribution.Most(light.Strength, 1f / (light.Range * light.Range), NearestSquared(light.Position, centre, radius, box), smoothness, visibility);
+            if (most < LightContribution.Unseen) continue;
+            // Of the most, diffuse and highlight weigh 1 and smoothness.
+            shine += most * smoothness / (1f + smoothness);
             mask |= 1UL << i;
             taken++;
         }
@@ -400,8 +404,15 @@ internal sealed unsafe partial class SceneRenderer
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
                         ProceduralTextures.GrainDirection(material.Texture, material.Grain), MeshData.UnitSize(meshRenderer.Mesh));
                     var box = new ObjectBox(model, MeshData.UnitSize(meshRenderer.Mesh) / 2f);
+                    ulong lights = 0;
+                    if (mode != SurfaceMode.Unlit)
+                    {
+                        lights = LightsReaching(position, radius, box, _specular ? material.Smoothness : 0f, Visibility(eye, position, radius, box), out float shine);
+                        // Highlights too faint to show (far in the fog, at the end of the lamps' reach) are not worked out.
+                        if (shine < LightContribution.Unseen) surface = surface with { Smoothness = 0f };
+                    }
                     Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
-                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, mode == SurfaceMode.Unlit ? 0 : LightsReaching(position, radius, box, _specular ? material.Smoothness : 0f, Visibility(eye, position, radius, box))));
+                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, lights));
                     break;
                 }
                 case SpriteRenderer sprite:
