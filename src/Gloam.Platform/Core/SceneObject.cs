@@ -124,16 +124,25 @@ public sealed class SceneObject
     {
         if (!includeInactive && !_activeInHierarchy) return null;
         if (GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
-            if (child.Object.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        // Indexed rather than foreach: the children are handed out as a read-only list, whose enumerator is boxed.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Object.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        CollectInChildren(found, includeInactive);
+        GetComponentsInChildren(found, includeInactive);
         return found;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="GetComponentsInChildren{T}(bool)"/> returns, allocating nothing once the list is big enough.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
@@ -141,7 +150,8 @@ public sealed class SceneObject
         if (!includeInactive && !_activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T match && !c.Destroyed) into.Add(match);
-        foreach (var child in Transform.Children) child.Object.CollectInChildren(into, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.CollectInChildren(into, includeInactive);
     }
 
     /// <summary>The first component of type T on this object or above it.</summary>

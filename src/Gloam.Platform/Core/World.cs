@@ -247,15 +247,27 @@ public sealed class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        foreach (var c in Lifecycle.All)
-            if (c is T match && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) found.Add(match);
+        FindObjectsOfType(found, includeInactive);
         return found;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns,
+    /// allocating nothing once the list is big enough: for searches made every frame.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T match && !all[i].Destroyed && (includeInactive || all[i].IsActiveAndEnabled)) results.Add(match);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in Lifecycle.All)
-            if (c is T match && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) return match;
+        var all = Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T match && !all[i].Destroyed && (includeInactive || all[i].IsActiveAndEnabled)) return match;
         return null;
     }
 
