@@ -203,12 +203,7 @@ public sealed class World
     public IEnumerable<SceneObject> Roots => ActiveScene.RootList.Concat(_persistent.RootList);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var obj in AllObjects())
-            if (obj.ActiveInHierarchy && obj.Tag == tag) return obj;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FirstActive(tag, byTag: true);
 
     public List<SceneObject> FindAllWithTag(string tag) =>
         AllObjects().Where(o => o.ActiveInHierarchy && o.Tag == tag).ToList();
@@ -218,12 +213,7 @@ public sealed class World
     /// </summary>
     public SceneObject? Find(string nameOrPath)
     {
-        if (!nameOrPath.Contains('/'))
-        {
-            foreach (var obj in AllObjects())
-                if (obj.ActiveInHierarchy && obj.Name == nameOrPath) return obj;
-            return null;
-        }
+        if (!nameOrPath.Contains('/')) return FirstActive(nameOrPath, byTag: false);
         var found = FindPath(nameOrPath);
         return found is { ActiveInHierarchy: true } ? found : null;
     }
@@ -271,6 +261,31 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// The first active object, in the order of <see cref="AllObjects"/>, whose tag (or name) is <paramref name="value"/>.
+    /// Walked without an enumerator, as game code asks for the player by tag every frame.
+    /// </summary>
+    SceneObject? FirstActive(string value, bool byTag) =>
+        FirstActive(ActiveScene.RootList, value, byTag) ?? FirstActive(_persistent.RootList, value, byTag);
+
+    static SceneObject? FirstActive(List<SceneObject> roots, string value, bool byTag)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (FirstActive(roots[i], value, byTag) is { } found) return found;
+        return null;
+    }
+
+    static SceneObject? FirstActive(SceneObject obj, string value, bool byTag)
+    {
+        if (obj.IsDestroyed) return null;
+        if (obj.ActiveInHierarchy && (byTag ? obj.Tag : obj.Name) == value) return obj;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstActive(children[i].Object, value, byTag) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every live object of the loaded scenes, depth first: the active scene's roots, then the kept ones.</summary>
     IEnumerable<SceneObject> AllObjects()
     {
         var stack = new Stack<SceneObject>();

@@ -47,6 +47,23 @@ public class PerFrameQueryTests
         Assert.Equal(30, world.FindObjectsOfType<Marker>().Count);
     }
 
+    [Fact]
+    public void Finding_an_object_by_tag_or_name_allocates_nothing_and_skips_inactive_ones()
+    {
+        var (world, root) = Level();
+        root.Transform.Children[0].Object.Tag = "Player"; // inactive: passed over
+        root.Transform.Children[3].Object.Tag = "Player";
+        world.FindWithTag("Player");
+        world.Find("Grandchild");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var tagged = world.FindWithTag("Player");
+        var named = world.Find("Grandchild");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Same(root.Transform.Children[3].Object, tagged);
+        Assert.Same(root.Transform.Children[1].Object.Transform.Children[0].Object, named);
+    }
+
     [Theory]
     [InlineData(new[] { 0 }, new[] { 0 })]
     [InlineData(new[] { 3, 1, 2 }, new[] { 1, 2, 0 })]
