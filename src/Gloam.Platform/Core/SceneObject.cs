@@ -41,7 +41,7 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -124,10 +124,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !_activeInHierarchy) return null;
         if (GetComponent<T>() is { } own) return own;
-        // Indexed rather than foreach: the children are handed out as a read-only list, whose enumerator is boxed.
-        var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].Object.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        foreach (var child in Transform.Children)
+            if (child.Object.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
@@ -150,8 +148,7 @@ public sealed class SceneObject
         if (!includeInactive && !_activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T match && !c.Destroyed) into.Add(match);
-        var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].Object.CollectInChildren(into, includeInactive);
+        foreach (var child in Transform.Children) child.Object.CollectInChildren(into, includeInactive);
     }
 
     /// <summary>The first component of type T on this object or above it.</summary>

@@ -248,30 +248,28 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        var all = Lifecycle.All;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is T match && !all[i].Destroyed && (includeInactive || all[i].IsActiveAndEnabled)) results.Add(match);
+        foreach (var c in Lifecycle.All)
+            if (c is T match && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(match);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        var all = Lifecycle.All;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is T match && !all[i].Destroyed && (includeInactive || all[i].IsActiveAndEnabled)) return match;
+        foreach (var c in Lifecycle.All)
+            if (c is T match && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) return match;
         return null;
     }
 
     /// <summary>
     /// The first active object, in the order of <see cref="AllObjects"/>, whose tag (or name) is <paramref name="value"/>.
-    /// Walked without an enumerator, as game code asks for the player by tag every frame.
+    /// Walked without an iterator or a stack, as game code asks for the player by tag every frame.
     /// </summary>
     SceneObject? FirstActive(string value, bool byTag) =>
         FirstActive(ActiveScene.RootList, value, byTag) ?? FirstActive(_persistent.RootList, value, byTag);
 
     static SceneObject? FirstActive(List<SceneObject> roots, string value, bool byTag)
     {
-        for (int i = 0; i < roots.Count; i++)
-            if (FirstActive(roots[i], value, byTag) is { } found) return found;
+        foreach (var root in roots)
+            if (FirstActive(root, value, byTag) is { } found) return found;
         return null;
     }
 
@@ -279,9 +277,8 @@ public sealed class World
     {
         if (obj.IsDestroyed) return null;
         if (obj.ActiveInHierarchy && (byTag ? obj.Tag : obj.Name) == value) return obj;
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (FirstActive(children[i].Object, value, byTag) is { } found) return found;
+        foreach (var child in obj.Transform.Children)
+            if (FirstActive(child.Object, value, byTag) is { } found) return found;
         return null;
     }
 
