@@ -11,6 +11,8 @@ namespace Gloam.Desktop.Rendering;
 /// </summary>
 internal sealed class FrameContents
 {
+    readonly List<Behaviour> _behaviours = new();
+
     public List<Renderer> Renderers { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<TextMesh> Texts { get; } = new();
@@ -38,7 +40,8 @@ internal sealed class FrameContents
         Openings.Clear();
         Fades.Clear();
         Canvases.Clear();
-        foreach (var behaviour in world.FindObjectsOfType<Behaviour>())
+        world.FindObjectsOfType(_behaviours);
+        foreach (var behaviour in _behaviours)
             switch (behaviour)
             {
                 case TextMesh text:
@@ -53,11 +56,6 @@ internal sealed class FrameContents
                 case ScreenFade fade when fade.Alpha > 0f: Fades.Add(fade); break;
                 case Canvas canvas: Canvases.Add(canvas); break;
             }
-        if (Canvases.Count > 1)
-        {
-            var ordered = Canvases.OrderBy(c => c.SortOrder).ToList();
-            Canvases.Clear();
-            Canvases.AddRange(ordered);
-        }
+        Canvas.SortForDrawing(Canvases);
     }
 }

@@ -126,13 +126,14 @@ public static class GameWindow
         renderer.DebugNavigation = options.DebugNavigation;
         session.BeforeFirstScene();
 
+        // The scenes still to measure, and the table of those measured.
+        var still = new Queue<string>(options.BenchmarkAll ? BenchmarkScenes(world) : []);
+        if (still.Count > 0) scene = still.Dequeue();
         if (!world.LoadScene(scene)) return 1;
         if (options.Overview is { } overview) return LevelOverview.Write(world, scene, script, overview, output, errors);
 
         var screenshot = options.Screenshot is { } file ? new ScreenshotCapture(file, options.Frames > 0 ? options.Frames : 30) : null;
         var benchmark = options.Benchmark ? new BenchmarkRun(options.Seconds) : null;
-        // The scenes still to measure after this one, and the table of those measured.
-        var still = new Queue<string>(options.BenchmarkAll ? BenchmarkScenes(world).Where(s => s != scene) : []);
         var table = new List<string>();
         var pause = new WindowPause(IsBatch(options));
         int frame = 0;
@@ -243,9 +244,14 @@ public static class GameWindow
         return capture;
     }
 
-    /// <summary>The menus and the story's levels and end scenes, in the order a player meets them.</summary>
+    /// <summary>
+    /// The story's levels, then the menus and end scenes. The levels come first so that each plays as a
+    /// designer starts it: no menu's settings live yet, so the level keeps to its own stage instead of going
+    /// on with the story and loading another scene into the seconds measured. A menu's settings stay for
+    /// the rest of the session, so the headset's menu, whose settings differ, comes last.
+    /// </summary>
     static IEnumerable<string> BenchmarkScenes(World world) =>
-        new[] { "MainMenu", "Oculus_MainMenu", "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "Level_End_Death", "Level_End_FullGame" }
+        new[] { "Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6", "MainMenu", "Level_End_Death", "Level_End_FullGame", "Oculus_MainMenu" }
             .Where(name => world.Scenes?.HasScene(name) == true);
 
     /// <summary>A run that stops by itself (screenshot, benchmark, fixed frames): it never grabs the pointer.</summary>

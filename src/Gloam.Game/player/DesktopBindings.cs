@@ -23,6 +23,10 @@ public sealed class DesktopBindings : Behaviour
     /// <summary>The head's pitch before the inventory key tilted it, to go back to; null while not held.</summary>
     float? _pitchBefore;
 
+    // Kept and refilled every frame rather than searched into new lists.
+    readonly List<TouchJoystick> _sticks = new();
+    readonly List<TouchButton> _buttons = new();
+
     protected override void Update()
     {
         var player = Object.GetComponentInParent<Player>();
@@ -45,7 +49,8 @@ public sealed class DesktopBindings : Behaviour
                 }
                 break;
             case InputModes.Touchscreen:
-                foreach (var stick in player.Object.GetComponentsInChildren<TouchJoystick>(includeInactive: true))
+                player.Object.GetComponentsInChildren(_sticks, includeInactive: true);
+                foreach (var stick in _sticks)
                 {
                     stick.keyUp = preferences.KeyFor(KeyBindings.Forward);
                     stick.keyDown = preferences.KeyFor(KeyBindings.Back);
@@ -53,7 +58,8 @@ public sealed class DesktopBindings : Behaviour
                     stick.keyRight = preferences.KeyFor(KeyBindings.Right);
                     (stick.padXAxis, stick.padYAxis) = (StickX, StickY);
                 }
-                foreach (var button in player.Object.GetComponentsInChildren<TouchButton>(includeInactive: true))
+                player.Object.GetComponentsInChildren(_buttons, includeInactive: true);
+                foreach (var button in _buttons)
                 {
                     if (button.binding.Length == 0) continue;
                     button.key = preferences.KeyFor(button.binding);

@@ -36,7 +36,7 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
-    public IReadOnlyList<Component> All => _all;
+    public ListView<Component> All => new(_all);
 
     static bool Overrides(Type type, string hook) => OverrideCache.GetOrAdd((type, hook), key =>
     {

@@ -12,7 +12,7 @@ public sealed class Scene
     /// <summary>Loaded and not yet unloaded.</summary>
     public bool IsLoaded { get; internal set; } = true;
 
-    public IReadOnlyList<SceneObject> Roots => RootList;
+    public ListView<SceneObject> Roots => new(RootList);
 
     public override string ToString() => Name;
 }

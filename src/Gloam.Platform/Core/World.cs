@@ -203,12 +203,7 @@ public sealed class World
     public IEnumerable<SceneObject> Roots => ActiveScene.RootList.Concat(_persistent.RootList);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var obj in AllObjects())
-            if (obj.ActiveInHierarchy && obj.Tag == tag) return obj;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FirstActive(tag, byTag: true);
 
     public List<SceneObject> FindAllWithTag(string tag) =>
         AllObjects().Where(o => o.ActiveInHierarchy && o.Tag == tag).ToList();
@@ -218,12 +213,7 @@ public sealed class World
     /// </summary>
     public SceneObject? Find(string nameOrPath)
     {
-        if (!nameOrPath.Contains('/'))
-        {
-            foreach (var obj in AllObjects())
-                if (obj.ActiveInHierarchy && obj.Name == nameOrPath) return obj;
-            return null;
-        }
+        if (!nameOrPath.Contains('/')) return FirstActive(nameOrPath, byTag: false);
         var found = FindPath(nameOrPath);
         return found is { ActiveInHierarchy: true } ? found : null;
     }
@@ -247,9 +237,19 @@ public sealed class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        foreach (var c in Lifecycle.All)
-            if (c is T match && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) found.Add(match);
+        FindObjectsOfType(found, includeInactive);
         return found;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns,
+    /// allocating nothing once the list is big enough: for searches made every frame.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var c in Lifecycle.All)
+            if (c is T match && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(match);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
@@ -259,6 +259,30 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// The first active object, in the order of <see cref="AllObjects"/>, whose tag (or name) is <paramref name="value"/>.
+    /// Walked without an iterator or a stack, as game code asks for the player by tag every frame.
+    /// </summary>
+    SceneObject? FirstActive(string value, bool byTag) =>
+        FirstActive(ActiveScene.RootList, value, byTag) ?? FirstActive(_persistent.RootList, value, byTag);
+
+    static SceneObject? FirstActive(List<SceneObject> roots, string value, bool byTag)
+    {
+        foreach (var root in roots)
+            if (FirstActive(root, value, byTag) is { } found) return found;
+        return null;
+    }
+
+    static SceneObject? FirstActive(SceneObject obj, string value, bool byTag)
+    {
+        if (obj.IsDestroyed) return null;
+        if (obj.ActiveInHierarchy && (byTag ? obj.Tag : obj.Name) == value) return obj;
+        foreach (var child in obj.Transform.Children)
+            if (FirstActive(child.Object, value, byTag) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every live object of the loaded scenes, depth first: the active scene's roots, then the kept ones.</summary>
     IEnumerable<SceneObject> AllObjects()
     {
         var stack = new Stack<SceneObject>();

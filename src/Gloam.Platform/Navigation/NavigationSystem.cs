@@ -30,7 +30,17 @@ public sealed class NavigationSystem : IWorldSystem
     bool _rebake = true;
     bool _carversChanged;
 
-    public NavigationSystem(World world) => _world = world;
+    // The frame's agents and step, kept so that stepping them allocates nothing.
+    readonly List<NavMeshAgent> _stepping = new();
+    readonly Action<NavMeshAgent> _stepAgent;
+    NavMesh? _stepMesh;
+    float _stepDelta;
+
+    public NavigationSystem(World world)
+    {
+        _world = world;
+        _stepAgent = agent => agent.Step(_stepMesh!, _stepDelta);
+    }
 
     /// <summary>Adds the navigation system to a world (once; a second call returns the first).</summary>
     public static NavigationSystem Install(World world) =>
@@ -137,9 +147,14 @@ public sealed class NavigationSystem : IWorldSystem
     {
         EnsureMesh();
         UpdateCarving();
-        var mesh = _mesh!;
-        foreach (var agent in _agents.ToArray())
-            if (agent.IsActiveAndEnabled) _world.Guard(agent, "navigation", a => a.Step(mesh, (float)dt));
+        _stepMesh = _mesh!;
+        _stepDelta = (float)dt;
+        // A copy: an agent's step may add or remove agents.
+        _stepping.Clear();
+        _stepping.AddRange(_agents);
+        foreach (var agent in _stepping)
+            if (agent.IsActiveAndEnabled) _world.Guard(agent, "navigation", _stepAgent);
+        _stepping.Clear();
     }
 
     void IWorldSystem.SceneUnloaded(Scene scene)

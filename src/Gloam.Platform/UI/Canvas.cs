@@ -26,6 +26,21 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases with a higher order draw on top and take the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Puts canvases in drawing order, lowest sort order first; equal orders keep the order they came in.
+    /// An insertion sort: stable, in place, and quick for the handful a scene holds, every frame.
+    /// </summary>
+    public static void SortForDrawing(List<Canvas> canvases)
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > canvas.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = canvas;
+        }
+    }
+
     /// <summary>Size of a world-space canvas in canvas units (screen canvases take the window's).</summary>
     public Vector2 Size { get; set; } = new(800f, 600f);
 

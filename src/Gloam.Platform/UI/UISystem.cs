@@ -85,19 +85,15 @@ public sealed class UISystem : IWorldSystem
 
     void CollectCanvases()
     {
-        _canvases.Clear();
-        _canvases.AddRange(_world.FindObjectsOfType<Canvas>());
-        // Stable: equal sort orders keep the order the canvases were created in.
-        var ordered = _canvases.OrderBy(c => c.SortOrder).ToList();
-        _canvases.Clear();
-        _canvases.AddRange(ordered);
+        _world.FindObjectsOfType(_canvases);
+        // Equal sort orders keep the order the canvases were created in.
+        Canvas.SortForDrawing(_canvases);
     }
 
     void CollectSelectables()
     {
-        _selectables.Clear();
-        foreach (var s in _world.FindObjectsOfType<Selectable>())
-            if (s.Canvas is { IsActiveAndEnabled: true }) _selectables.Add(s);
+        _world.FindObjectsOfType(_selectables);
+        _selectables.RemoveAll(static s => s.Canvas is not { IsActiveAndEnabled: true });
     }
 
     Selectable? PointerTarget(InputState input, out Canvas? canvas, out Vector2 point)
