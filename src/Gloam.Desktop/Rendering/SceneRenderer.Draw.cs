@@ -35,7 +35,7 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>A light of the view with its world-space reach, for picking the lights each object needs.</summary>
-    readonly record struct ViewLight(Vector3 Position, float Range, float Strength, bool Everywhere);
+    readonly record struct ViewLight(Vector3 Position, float Range, float InverseRangeSquared, float Strength, bool Everywhere);
 
     /// <summary>Lights considered per view: more than any surface takes, and as many as a light mask holds.</summary>
     const int MaxViewLights = 64;
@@ -306,7 +306,7 @@ internal sealed unsafe partial class SceneRenderer
             var position = light.Transform.Position;
             _lights.Add(new GpuLight(GlSpace.Point(position), light.Type, GlSpace.Direction(light.Transform.Forward), range, new Vector3(c.R, c.G, c.B), cosine));
             float strength = MathF.Max(MathF.Abs(c.R), MathF.Max(MathF.Abs(c.G), MathF.Abs(c.B)));
-            _viewLights.Add(new ViewLight(position, range, strength, light.Type == LightType.Directional));
+            _viewLights.Add(new ViewLight(position, range, 1f / (range * range), strength, light.Type == LightType.Directional));
         }
     }
 
@@ -332,7 +332,7 @@ internal sealed unsafe partial class SceneRenderer
                 if (Vector3.DistanceSquared(light.Position, centre) >= reach * reach) continue;
             }
             float most = light.Everywhere ? LightContribution.Most(light.Strength, 0f, 0f, smoothness, visibility)
-                : LightContribution.Most(light.Strength, 1f / (light.Range * light.Range), NearestSquared(light.Position, centre, radius, box), smoothness, visibility);
+                : LightContribution.Most(light.Strength, light.InverseRangeSquared, NearestSquared(light.Position, centre, radius, box), smoothness, visibility);
             if (most < LightContribution.Unseen) continue;
             // Of the most, diffuse and highlight weigh 1 and smoothness.
             shine += most * smoothness / (1f + smoothness);
@@ -401,9 +401,10 @@ internal sealed unsafe partial class SceneRenderer
                     if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position))) continue;
                     var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
+                    var unitSize = MeshData.UnitSize(meshRenderer.Mesh);
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
-                        ProceduralTextures.GrainDirection(material.Texture, material.Grain), MeshData.UnitSize(meshRenderer.Mesh));
-                    var box = new ObjectBox(model, MeshData.UnitSize(meshRenderer.Mesh) / 2f);
+                        ProceduralTextures.GrainDirection(material.Texture, material.Grain), unitSize);
+                    var box = new ObjectBox(model, unitSize / 2f);
                     ulong lights = 0;
                     if (mode != SurfaceMode.Unlit)
                     {
