@@ -17,6 +17,7 @@ internal sealed unsafe class FrameProfiler
 
     readonly Dictionary<string, List<double>> _passes = new();
     readonly Dictionary<string, long> _bytes = new();
+    readonly Dictionary<string, List<int>> _counts = new();
     readonly List<string> _order = new();
     readonly delegate* unmanaged<void> _finish;
     long _last, _lastBytes, _allocatedAtWarmUp;
@@ -77,6 +78,14 @@ internal sealed unsafe class FrameProfiler
         times.Add(milliseconds);
     }
 
+    /// <summary>Adds a number the frame had (draw calls, surfaces) to the report.</summary>
+    public void Count(string what, int value)
+    {
+        if (_frames <= WarmUpFrames) return;
+        if (!_counts.TryGetValue(what, out var values)) _counts[what] = values = new List<int>();
+        values.Add(value);
+    }
+
     void Sync()
     {
         Rlgl.DrawRenderBatchActive();
@@ -93,6 +102,11 @@ internal sealed unsafe class FrameProfiler
             var sorted = _passes[pass].Order().ToArray();
             yield return $"profile {pass}: median {sorted[sorted.Length / 2]:0.00} ms, p99 {sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]:0.00} ms, " +
                          $"{_bytes.GetValueOrDefault(pass) / (double)measured / 1024.0:0.0} KiB per frame";
+        }
+        foreach (var (what, values) in _counts)
+        {
+            var sorted = values.Order().ToArray();
+            yield return $"profile {what}: median {sorted[sorted.Length / 2]}, most {sorted[^1]} per frame";
         }
         yield return $"profile memory: {(GC.GetTotalAllocatedBytes() - _allocatedAtWarmUp) / measured / 1024.0:0.0} KiB allocated per frame, " +
                      $"{GC.CollectionCount(0) - _collectionsAtWarmUp} collections in {measured} frames";

@@ -201,6 +201,14 @@ internal sealed unsafe partial class SceneRenderer
             joined.Members.Add(i);
             joined.Lights |= item.Lights;
         }
+        if (_profiler is { } profiler)
+        {
+            profiler.Count("opaque surfaces", items.Count);
+            profiler.Count("opaque calls", _batchOrder.Count);
+            int lightSlots = 0;
+            foreach (var batch in _batchOrder) lightSlots += batch.LoopLength * batch.Members.Count;
+            profiler.Count("opaque light slots", lightSlots);
+        }
         int sinceFlush = 0;
         foreach (var batch in _batchOrder)
         {

@@ -83,6 +83,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool showView = !hidden && camera is not null;
         if (showView) DrawScene(camera!, settings, quality, width, height, sceneWidth, sceneHeight);
         _interface.Prepare(_contents.Canvases, width, height);
+        _profiler?.Mark("interface");
         if (target is { } into) Raylib.BeginTextureMode(into);
         Present(showView ? camera : null, quality, width, height, sceneHeight);
         if (target is not null) Raylib.EndTextureMode();
