@@ -59,6 +59,8 @@ internal sealed class InterfaceLayer : IDisposable
         {
             if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
             _picture = Raylib.LoadRenderTexture(width, height);
+            // Read one texel a pixel, never between two.
+            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));

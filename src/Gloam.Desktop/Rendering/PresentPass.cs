@@ -64,15 +64,15 @@ internal sealed class PresentPass : IDisposable
 
     /// <summary>
     /// Whether the interface is better read inside the view's pass, on every pixel, than laid over its rectangles
-    /// afterwards: blending costs the software renderer about 1.7 times as much a pixel as the read (it reads the
-    /// window back too), so past 3/5 of the window the read is cheaper. Menus with a backdrop over the whole
-    /// window are read within.
+    /// afterwards: laying it over costs the software renderer about twice as much a pixel as the read (it reads
+    /// the window back too), so past half the window the read is cheaper. A menu with a backdrop over the whole
+    /// window is read within.
     /// </summary>
     public static bool ReadWithin(IReadOnlyList<PixelRect> covered, int width, int height)
     {
         long area = 0;
         foreach (var rect in covered) area += rect.Area;
-        return area * 5 > (long)width * height * 3;
+        return area * 2 > (long)width * height;
     }
 
     void DrawInterface(Texture2D picture, IReadOnlyList<PixelRect> covered, int width, int height, Vector2 brightness)

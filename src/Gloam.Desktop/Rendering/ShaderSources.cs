@@ -250,7 +250,7 @@ internal static class ShaderSources
             vec3 color = view(fragTexCoord) * (1.0 - fade.a) + fade.rgb;
         #endif
         #if INTERFACE
-            vec4 panel = texelFetch(interfaceLayer, ivec2(fragTexCoord * vec2(textureSize(interfaceLayer, 0))), 0);
+            vec4 panel = texture(interfaceLayer, fragTexCoord);
             color = color * (1.0 - panel.a) + panel.rgb;
         #endif
             finalColor = vec4(clamp(color, 0.0, 1.0) * brightness.x + brightness.y, 1.0);
@@ -261,7 +261,8 @@ internal static class ShaderSources
     /// The interface picture laid over the window where it has anything on it, drawn blended as premultiplied
     /// colour (ONE, ONE_MINUS_SRC_ALPHA) over what <see cref="PresentFragment"/> left: its colour takes the
     /// brightness's scale and the lift in full, so the window below it must have been drawn without the lift
-    /// (see <see cref="PresentPass"/>). The picture is as large as the window: each pixel reads its own texel.
+    /// (see <see cref="PresentPass"/>). The picture is as large as the window and unfiltered: each pixel reads its
+    /// own texel (a plain read of an unfiltered texture costs the software renderer less than a texelFetch).
     /// </summary>
     public const string InterfaceFragment = """
         in vec2 fragTexCoord;
@@ -271,7 +272,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 panel = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0);
+            vec4 panel = texture(texture0, fragTexCoord);
             finalColor = vec4(panel.rgb * brightness.x + brightness.y, panel.a);
         }
         """;
