@@ -48,16 +48,22 @@ public sealed class MeshData
     }
 
     /// <summary>Levels of detail of the round primitives: segments around, from the finest.</summary>
-    internal static readonly int[] Segments = { 24, 16, 10 };
+    internal static readonly int[] Segments = { 24, 16, 10, 6 };
 
     /// <summary>How many levels of detail a primitive has (round ones get coarser far away).</summary>
     public static int DetailLevels(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? Segments.Length : 1;
 
     /// <summary>
     /// The level of detail for a round primitive whose bounding sphere appears <paramref name="screenRadius"/>
-    /// pixels big: each keeps the outline within about a pixel of the true curve.
+    /// pixels big: the coarsest whose outline stays within a pixel of the true curve (its edges fall inside the
+    /// circle by radius × (1 - cos(π / segments))), the finest for what is bigger still.
     /// </summary>
-    public static int DetailFor(float screenRadius) => screenRadius > 40f ? 0 : screenRadius > 12f ? 1 : 2;
+    public static int DetailFor(float screenRadius)
+    {
+        for (int level = Segments.Length - 1; level > 0; level--)
+            if (screenRadius * (1f - MathF.Cos(MathF.PI / Segments[level])) <= 1f) return level;
+        return 0;
+    }
 
     /// <summary>Radius of the bounding sphere about the origin of the primitive at scale 1 (see <see cref="BoundingRadius"/>).</summary>
     public static float UnitRadius(PrimitiveMesh kind) => kind switch
