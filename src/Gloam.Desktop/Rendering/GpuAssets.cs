@@ -11,6 +11,7 @@ namespace Gloam.Desktop.Rendering;
 internal sealed unsafe class GpuAssets : IDisposable
 {
     readonly Dictionary<(PrimitiveMesh, int), Mesh> _meshes = new();
+    readonly Dictionary<(BoxCells, BoxCells), Mesh> _parts = new();
     readonly Dictionary<TextureKind, Texture2D> _textures = new();
     readonly Dictionary<SpriteShape, Texture2D> _sprites = new();
     bool _smoothTextures = true;
@@ -27,7 +28,18 @@ internal sealed unsafe class GpuAssets : IDisposable
     {
         int detail = MeshData.DetailLevels(kind) > 1 ? MeshData.DetailFor(screenRadius) : 0;
         if (_meshes.TryGetValue((kind, detail), out var found)) return found;
-        var data = MeshData.Build(kind, detail);
+        return _meshes[(kind, detail)] = Upload(MeshData.Build(kind, detail));
+    }
+
+    /// <summary>Cell <paramref name="cell"/> of a box cut into <paramref name="cells"/> along its axes (see <see cref="MeshData.BoxPart"/>).</summary>
+    public Mesh BoxPart(BoxCells cells, BoxCells cell)
+    {
+        if (_parts.TryGetValue((cells, cell), out var found)) return found;
+        return _parts[(cells, cell)] = Upload(MeshData.BoxPart(cells.Start(cell), cells.End(cell)));
+    }
+
+    static Mesh Upload(MeshData data)
+    {
         var mesh = new Mesh(data.Positions.Count, data.Indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -45,7 +57,7 @@ internal sealed unsafe class GpuAssets : IDisposable
         }
         for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        return _meshes[(kind, detail)] = mesh;
+        return mesh;
     }
 
     /// <summary>The surface pattern's texture (white for <see cref="TextureKind.None"/>).</summary>
@@ -92,10 +104,12 @@ internal sealed unsafe class GpuAssets : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _parts.Values) Raylib.UnloadMesh(mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var t in _sprites.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(White);
         _meshes.Clear();
+        _parts.Clear();
         _textures.Clear();
         _sprites.Clear();
     }

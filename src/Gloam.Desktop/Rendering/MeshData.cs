@@ -122,6 +122,38 @@ public sealed class MeshData
         return mesh;
     }
 
+    /// <summary>
+    /// The part of <see cref="PrimitiveMesh.Box"/>'s surface inside the cell from <paramref name="min"/> to
+    /// <paramref name="max"/> of its space: the pieces of its faces there, and no face where the cell is cut out
+    /// of the middle. Cells whose corners are worked out alike meet without a crack.
+    /// </summary>
+    public static MeshData BoxPart(Vector3 min, Vector3 max)
+    {
+        var mesh = new MeshData();
+        for (int axis = 0; axis < 3; axis++)
+            foreach (int side in new[] { 1, -1 })
+            {
+                if ((side > 0 ? max[axis] : min[axis]) != side * 0.5f) continue;
+                var n = Vector3.Zero;
+                n[axis] = side;
+                int a = (axis + 1) % 3, b = (axis + 2) % 3;
+                Vector3 Corner(float ua, float ub)
+                {
+                    var p = Vector3.Zero;
+                    p[axis] = side * 0.5f;
+                    p[a] = ua;
+                    p[b] = ub;
+                    return p;
+                }
+                int c0 = mesh.Vertex(Corner(min[a], min[b]), n, new Vector2(0, 1));
+                int c1 = mesh.Vertex(Corner(max[a], min[b]), n, new Vector2(1, 1));
+                int c2 = mesh.Vertex(Corner(max[a], max[b]), n, new Vector2(1, 0));
+                int c3 = mesh.Vertex(Corner(min[a], max[b]), n, new Vector2(0, 0));
+                mesh.Quad(c0, c1, c2, c3);
+            }
+        return mesh;
+    }
+
     /// <summary>A sphere, or with <paramref name="halfSpan"/> above 0 a capsule: two half spheres that far above and below the centre.</summary>
     static MeshData Sphere(float radius, float halfSpan, int segments, int rings)
     {

@@ -379,6 +379,12 @@ internal sealed unsafe partial class SceneRenderer
                     var unitSize = MeshData.UnitSize(meshRenderer.Mesh);
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
                         ProceduralTextures.GrainDirection(material.Texture, material.Grain), unitSize);
+                    if (mode != SurfaceMode.Unlit && meshRenderer.Mesh == PrimitiveMesh.Box && material.Blend == BlendMode.Opaque
+                        && renderer.Object.Layer != Layers.UI && BoxCells.For(scale) is { Count: > 1 } cells)
+                    {
+                        AddCells(eye, frustum, model, scale, cells, _assets.Texture(material.Texture), material.Color, mode, surface, renderer.Object.Layer);
+                        break;
+                    }
                     var box = new ObjectBox(model, unitSize / 2f);
                     ulong lights = 0;
                     if (mode != SurfaceMode.Unlit) lights = PickLights(eye, position, radius, box, material.Smoothness, ref surface);
@@ -428,6 +434,24 @@ internal sealed unsafe partial class SceneRenderer
             Visibility(eye, centre, radius, box), out float shine);
         if (shine < LightContribution.Unseen) surface = surface with { Smoothness = 0f };
         return lights;
+    }
+
+    /// <summary>A big box a cell at a time (see <see cref="BoxCells"/>): each cell in view takes the lights near it.</summary>
+    void AddCells(Vector3 eye, in ViewFrustum frustum, in Matrix4x4 model, Vector3 scale, BoxCells cells, Texture2D texture, Color color,
+        SurfaceMode mode, SurfaceUniforms surface, int layer)
+    {
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells.Cell(i);
+            Vector3 start = cells.Start(cell), end = cells.End(cell);
+            var centre = Vector3.Transform((start + end) / 2f, model);
+            float radius = ((end - start) * scale).Length() / 2f;
+            float distance = Vector3.Distance(centre, eye);
+            if (!frustum.Sees(centre, radius) || distance - radius > _fogLimit) continue;
+            var lit = surface;
+            ulong lights = PickLights(eye, centre, radius, new ObjectBox(model, start, end), surface.Smoothness, ref lit);
+            Add(layer, new DrawItem(model, _assets.BoxPart(cells, cell), texture, color, mode, lit, BlendMode.Opaque, false, distance, lights));
+        }
     }
 
     /// <summary>How many pixels high a sphere of <paramref name="radius"/> at <paramref name="distance"/> appears.</summary>
