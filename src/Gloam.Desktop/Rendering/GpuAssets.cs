@@ -14,7 +14,6 @@ internal sealed unsafe class GpuAssets : IDisposable
     readonly Dictionary<(BoxCells, BoxCells), Mesh> _parts = new();
     readonly Dictionary<TextureKind, Texture2D> _textures = new();
     readonly Dictionary<SpriteShape, Texture2D> _sprites = new();
-    bool _smoothTextures = true;
 
     public GpuAssets()
     {
@@ -67,7 +66,9 @@ internal sealed unsafe class GpuAssets : IDisposable
         if (_textures.TryGetValue(kind, out var found)) return found;
         var texture = Upload(ProceduralTextures.Generate(kind), ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        Raylib.SetTextureFilter(texture, _smoothTextures ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mip level: blending two levels (trilinear) costs the software renderer a
+        // second read on every pixel, and on the game's grainy patterns a step between levels hardly shows.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return _textures[kind] = texture;
     }
 
@@ -79,14 +80,6 @@ internal sealed unsafe class GpuAssets : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return _sprites[sprite.Shape] = texture;
-    }
-
-    /// <summary>Switches texture filtering for the quality preset.</summary>
-    public void SetSmoothTextures(bool smooth)
-    {
-        if (smooth == _smoothTextures) return;
-        _smoothTextures = smooth;
-        foreach (var texture in _textures.Values) Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)

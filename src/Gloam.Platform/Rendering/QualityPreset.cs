@@ -6,7 +6,5 @@ namespace Gloam.Platform.Rendering;
 /// the software renderer's cost follows the pixel count.</param>
 /// <param name="PixelLights">How many lights, the brightest where a surface is, light it per pixel.</param>
 /// <param name="Specular">Shiny highlights on smooth surfaces.</param>
-/// <param name="SmoothTextures">Trilinear texture filtering, which blends between mip levels; without it each pixel reads the
-/// nearest level (no shimmering either way, and on the game's grainy textures hardly a step where levels meet).</param>
 /// <param name="AntiAliasing">Edge smoothing of the final picture.</param>
-public sealed record QualityPreset(string Name, float RenderScale, int PixelLights, bool Specular, bool SmoothTextures, bool AntiAliasing);
+public sealed record QualityPreset(string Name, float RenderScale, int PixelLights, bool Specular, bool AntiAliasing);
