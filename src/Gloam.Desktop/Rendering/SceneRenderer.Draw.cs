@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
@@ -58,6 +59,8 @@ internal sealed unsafe partial class SceneRenderer
     readonly Dictionary<ShaderVariant, SceneShader> _shaders = new();
     readonly Dictionary<BatchKey, List<Batch>> _batches = new();
     readonly List<Batch> _batchOrder = new();
+    int[] _nearFirst = new int[256];
+    float[] _distances = new float[256];
     readonly Stack<Batch> _spareBatches = new();
     readonly Stack<List<Batch>> _spareBatchLists = new();
     Matrix4x4[] _instances = new Matrix4x4[64];
@@ -160,8 +163,20 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     void DrawOpaque(List<DrawItem> items)
     {
-        // Near to far: the software rasteriser skips hidden pixels of what is drawn later.
-        items.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        // Near to far: the software rasteriser skips hidden pixels of what is drawn later. The items stay where
+        // they are and their order is sorted: a surface is some hundred bytes, and moving each a dozen times a frame showed.
+        var all = CollectionsMarshal.AsSpan(items);
+        if (_nearFirst.Length < all.Length)
+        {
+            _nearFirst = new int[all.Length * 2];
+            _distances = new float[all.Length * 2];
+        }
+        for (int i = 0; i < all.Length; i++)
+        {
+            _nearFirst[i] = i;
+            _distances[i] = all[i].Distance;
+        }
+        Array.Sort(_distances, _nearFirst, 0, all.Length);
         foreach (var batch in _batchOrder)
         {
             batch.Members.Clear();
@@ -174,9 +189,9 @@ internal sealed unsafe partial class SceneRenderer
         }
         _batchOrder.Clear();
         _batches.Clear();
-        for (int i = 0; i < items.Count; i++)
+        foreach (int i in _nearFirst.AsSpan(0, all.Length))
         {
-            var item = items[i];
+            ref readonly var item = ref all[i];
             var key = BatchKey.Of(item);
             if (!_batches.TryGetValue(key, out var open)) _batches[key] = open = _spareBatchLists.Count > 0 ? _spareBatchLists.Pop() : new List<Batch>();
             int length = LoopLength(item.Lights);
