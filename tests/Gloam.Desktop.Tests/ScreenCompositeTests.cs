@@ -49,4 +49,40 @@ public class ScreenCompositeTests
         Assert.Equal(scale, b.X, 5);
         Assert.Equal(lift, b.Y, 5);
     }
+
+    /// <summary>A value as an 8-bit target stores it.</summary>
+    static float Stored(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f) / 255f;
+
+    [Fact]
+    public void The_interface_laid_over_the_presented_view_matches_it_read_within_the_one_pass()
+    {
+        var views = new[] { 0f, 0.2f, 0.5f, 0.88f, 0.95f, 1f };
+        var coverages = new[] { 0f, 0.1f, 0.5f, 0.9f, 1f };
+        var colours = new[] { 0f, 0.6f, 1f };
+        var fades = new[] { Array.Empty<Color>(), new[] { new Color(0, 0, 0, 0.5f) }, new[] { new Color(1, 1, 1, 0.3f) } };
+        foreach (float brightness in new[] { 0.5f, 0.8f, 1f, 1.2f, 1.5f })
+        {
+            var b = ScreenComposite.Brightness(brightness);
+            var (scale, lift) = (b.X, b.Y);
+            foreach (var stack in fades)
+            {
+                var fade = ScreenComposite.Fades(stack, viewShown: true);
+                foreach (float v in views)
+                    foreach (float a in coverages)
+                        foreach (float colour in colours)
+                        {
+                            // The interface picture holds its colour weighed by its coverage, both 8-bit.
+                            float alpha = Stored(a), panel = Stored(colour * a);
+                            float faded = Stored(v) * (1f - fade.W) + fade.X;
+                            float within = Stored(Math.Clamp(faded * (1f - alpha) + panel, 0f, 1f) * scale + lift);
+                            // Laid over: the view under the interface is stored without the lift, which the
+                            // interface's colour brings in full; a lifted view would have been clamped first.
+                            float under = Stored(Math.Clamp(faded, 0f, 1f) * scale);
+                            float laidOver = Stored(Math.Clamp(panel * scale + lift, 0f, 1f) + under * (1f - alpha));
+                            Assert.True(MathF.Abs(within - laidOver) <= 1.01f / 255f,
+                                $"view {v}, coverage {a}, colour {colour}, fade {fade}, brightness {brightness}: {within * 255:0.#} within, {laidOver * 255:0.#} laid over");
+                        }
+            }
+        }
+    }
 }

@@ -7,6 +7,7 @@ namespace Gloam.Desktop.Rendering;
 /// The screen canvases, painted into a picture of their own and laid over every frame. Painting text is the
 /// dearest part of a menu's frame on a software renderer, and a menu is still most of the time: the picture
 /// is painted again only in a frame whose canvases say something changed (their content keys, the window).
+/// Each painting also tells where it put anything (<see cref="Covered"/>): the picture is laid over there alone.
 /// </summary>
 internal sealed class InterfaceLayer : IDisposable
 {
@@ -14,6 +15,7 @@ internal sealed class InterfaceLayer : IDisposable
     const int One = 1, SourceAlpha = 0x0302, OneMinusSourceAlpha = 0x0303, Add = 0x8006;
 
     readonly UiPainter _painter;
+    readonly InterfaceCoverage _coverage = new();
     RenderTexture2D _picture;
     int _key;
     bool _painted, _empty = true;
@@ -44,9 +46,12 @@ internal sealed class InterfaceLayer : IDisposable
 
     /// <summary>
     /// The painted canvases, their colours already weighed by their coverage, to lay over the frame; null when
-    /// no screen canvas is up.
+    /// no screen canvas is up or nothing on them shows.
     /// </summary>
-    public Texture2D? Picture => _empty || !_painted ? null : _picture.Texture;
+    public Texture2D? Picture => _empty || !_painted || _coverage.Rectangles.Count == 0 ? null : _picture.Texture;
+
+    /// <summary>The window's pixels that the last painting may have drawn on, as a few rectangles that do not overlap.</summary>
+    public IReadOnlyList<PixelRect> Covered => _coverage.Rectangles;
 
     void Repaint(IReadOnlyList<Canvas> canvases, int width, int height)
     {
@@ -60,8 +65,9 @@ internal sealed class InterfaceLayer : IDisposable
         // Colour blends as usual; coverage adds up, so that a half-clear panel over nothing stays half clear.
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _coverage.Clear(width, height);
         foreach (var canvas in canvases)
-            if (canvas.RenderMode == CanvasRenderMode.ScreenSpace) _painter.Draw(canvas, canvas.ToScreen, canvas.Scale);
+            if (canvas.RenderMode == CanvasRenderMode.ScreenSpace) _painter.Draw(canvas, canvas.ToScreen, canvas.Scale, _coverage);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }

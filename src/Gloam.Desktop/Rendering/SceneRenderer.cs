@@ -18,9 +18,10 @@ namespace Gloam.Desktop.Rendering;
 /// target, at the quality preset's fraction of the window: opaque surfaces near to far, then blended ones
 /// far to near with depth writes off, then particles, and last what is on the interface layer, over all of
 /// it (see <see cref="OverlayPass"/>). A screen fade that hides the view entirely skips it.</item>
-/// <item>Fill the window in one pass (see <see cref="PresentPass"/>): the scene target scaled up (a plain copy,
-/// or through the blur or the edge smoothing), the screen fades over it, then the screen-space canvases at full
-/// resolution (painted into a picture of their own only when they change) and the brightness.</item>
+/// <item>Fill the window (see <see cref="PresentPass"/>): the scene target scaled up (a plain copy, or through
+/// the blur or the edge smoothing), the screen fades over it and the brightness, then the screen-space canvases
+/// at full resolution (painted into a picture of their own only when they change) over the part of the window
+/// they cover.</item>
 /// </list>
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
@@ -90,21 +91,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Fills the window in one pass: the view scaled up (plain, through the blur or the edge smoothing), the
-    /// screen fades, the interface and the brightness. <paramref name="camera"/> is null when no view is shown.
+    /// Fills the window: the view scaled up (plain, through the blur or the edge smoothing), the screen fades, the
+    /// brightness, and the interface over the part of the window it covers. <paramref name="camera"/> is null when
+    /// no view is shown.
     /// </summary>
     void Present(Camera? camera, QualityPreset quality, int width, int height, int sceneHeight)
     {
         var post = camera?.Object.GetComponent<PostProcessing>();
         float blur = post?.BlurPixels(sceneHeight) ?? 0f;
-        var effect = camera is null ? PresentEffect.Copy
+        var effect = camera is null ? PresentEffect.None
             : blur > 0.25f ? PresentEffect.Blur
             : quality.AntiAliasing && post is not { IsActiveAndEnabled: false } ? PresentEffect.EdgeSmoothing
             : PresentEffect.Copy;
         _fadeColors.Clear();
         foreach (var fade in _contents.Fades) _fadeColors.Add(fade.OverlayColor);
-        _present.Draw(_scene.Texture, _interface.Picture, width, height, effect, blur, ScreenComposite.Fades(_fadeColors, camera is not null),
-            ScreenComposite.Brightness(Brightness));
+        _present.Draw(_scene.Texture, width, height, effect, blur, ScreenComposite.Fades(_fadeColors, camera is not null),
+            ScreenComposite.Brightness(Brightness), _interface.Picture, _interface.Covered);
     }
 
     void DrawScene(Camera camera, RenderSettings settings, QualityPreset quality, int width, int height, int sceneWidth, int sceneHeight)

@@ -180,11 +180,13 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The one pass that fills the window: the 3D view scaled up (EFFECT 0 as it is, 1 through a 13-tap disc
-    /// blur of a radius in source texels, 2 smoothing the stair steps along high-contrast edges), the screen fades
-    /// over it, the interface picture over that (INTERFACE 1; its colours are already weighed by their coverage)
-    /// and last the brightness. The alpha is 1: blended surfaces leave less in the scene target, and the picture
-    /// (and a screenshot of it) must be opaque.
+    /// The pass that fills the window: the 3D view scaled up (EFFECT 0 as it is, 1 through a 13-tap disc blur of a
+    /// radius in source texels, 2 smoothing the stair steps along high-contrast edges, 3 no view at all, under a
+    /// fade that covers everything), the screen fades over it, the interface picture over that (INTERFACE 1, for
+    /// an interface over most of the window; its colours are already weighed by their coverage) and last the
+    /// brightness. EXACT 1 is for a view as large as the window: each pixel is one texel, read as it is, which
+    /// costs the software renderer a fraction of a filtered read. The alpha is 1: blended surfaces leave less in
+    /// the scene target, and the picture (and a screenshot of it) must be opaque.
     /// </summary>
     public const string PresentFragment = """
         in vec2 fragTexCoord;
@@ -201,10 +203,19 @@ internal static class ShaderSources
                                      vec2(0.433, 0.25), vec2(0.0, 0.5), vec2(-0.433, 0.25), vec2(-0.433, -0.25), vec2(0.0, -0.5), vec2(0.433, -0.25));
         #endif
 
+        vec3 centre(vec2 uv)
+        {
+        #if EXACT
+            return texelFetch(texture0, ivec2(uv / texelSize), 0).rgb;
+        #else
+            return texture(texture0, uv).rgb;
+        #endif
+        }
+
         vec3 view(vec2 uv)
         {
         #if EFFECT == 1
-            vec3 sum = texture(texture0, uv).rgb;
+            vec3 sum = centre(uv);
             for (int i = 0; i < 12; i++) sum += texture(texture0, uv + taps[i] * texelSize * blurRadius).rgb;
             return sum / 13.0;
         #elif EFFECT == 2
@@ -212,7 +223,7 @@ internal static class ShaderSources
             // along it: read as they are (no filtering), they cost the software renderer a fraction of a
             // filtered read. Leaning 0.3 of the way matches two filtered taps half a texel to either side.
             vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec3 c = texture(texture0, uv).rgb;
+            vec3 c = centre(uv);
             ivec2 at = ivec2(uv / texelSize);
             ivec2 last = textureSize(texture0, 0) - 1;
             vec3 n = texelFetch(texture0, min(at + ivec2(0, 1), last), 0).rgb;
@@ -224,19 +235,44 @@ internal static class ShaderSources
             vec2 dir = normalize(vec2(-(ln - ls), le - lw) + 0.0001);
             vec3 along = (e + w) * (0.5 * dir.x * dir.x) + (n + s) * (0.5 * dir.y * dir.y);
             return mix(c, along, range < 0.06 ? 0.0 : 0.3);
+        #elif EFFECT == 3
+            return vec3(0.0);
         #else
-            return texture(texture0, uv).rgb;
+            return centre(uv);
         #endif
         }
 
         void main()
         {
+        #if EFFECT == 3
+            vec3 color = fade.rgb;
+        #else
             vec3 color = view(fragTexCoord) * (1.0 - fade.a) + fade.rgb;
+        #endif
         #if INTERFACE
-            vec4 panel = texture(interfaceLayer, fragTexCoord);
+            vec4 panel = texelFetch(interfaceLayer, ivec2(fragTexCoord * vec2(textureSize(interfaceLayer, 0))), 0);
             color = color * (1.0 - panel.a) + panel.rgb;
         #endif
             finalColor = vec4(clamp(color, 0.0, 1.0) * brightness.x + brightness.y, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The interface picture laid over the window where it has anything on it, drawn blended as premultiplied
+    /// colour (ONE, ONE_MINUS_SRC_ALPHA) over what <see cref="PresentFragment"/> left: its colour takes the
+    /// brightness's scale and the lift in full, so the window below it must have been drawn without the lift
+    /// (see <see cref="PresentPass"/>). The picture is as large as the window: each pixel reads its own texel.
+    /// </summary>
+    public const string InterfaceFragment = """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 brightness;  // scale, lift
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 panel = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0);
+            finalColor = vec4(panel.rgb * brightness.x + brightness.y, panel.a);
         }
         """;
 }

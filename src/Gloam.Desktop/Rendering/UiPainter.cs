@@ -26,7 +26,10 @@ internal sealed class UiPainter
     /// <summary>Maps canvas units to target pixels: left, top, width, height.</summary>
     public delegate (float Left, float Top, float Width, float Height) Placement(UIRect rect);
 
-    public void Draw(Canvas canvas, Placement place, float pixelsPerUnit)
+    /// <summary>
+    /// Paints a canvas; <paramref name="coverage"/>, when given, is told what each element covered, in target pixels.
+    /// </summary>
+    public void Draw(Canvas canvas, Placement place, float pixelsPerUnit, InterfaceCoverage? coverage = null)
     {
         foreach (var obj in canvas.DrawOrder())
         {
@@ -35,13 +38,13 @@ internal sealed class UiPainter
                 if (component is not Behaviour { IsActiveAndEnabled: true }) continue;
                 switch (component)
                 {
-                    case Image image: DrawImage(image, place(image.Rect), pixelsPerUnit); break;
-                    case Slider slider: DrawSlider(slider, place(slider.Rect)); break;
-                    case Label label: DrawLabel(label, place(label.Rect), pixelsPerUnit); break;
+                    case Image image: DrawImage(image, place(image.Rect), pixelsPerUnit, coverage); break;
+                    case Slider slider: DrawSlider(slider, place(slider.Rect), coverage); break;
+                    case Label label: DrawLabel(label, place(label.Rect), pixelsPerUnit, coverage); break;
                 }
             }
             if (FocusedOn(obj) is { } focused)
-                DrawFocusRing(obj.GetComponent<Image>()?.CornerRadius ?? 0, place(focused.Rect), pixelsPerUnit);
+                DrawFocusRing(obj.GetComponent<Image>()?.CornerRadius ?? 0, place(focused.Rect), pixelsPerUnit, coverage);
         }
     }
 
@@ -105,7 +108,7 @@ internal sealed class UiPainter
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
-    void DrawImage(Image image, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit)
+    void DrawImage(Image image, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit, InterfaceCoverage? coverage)
     {
         var color = ToRaylib(image.DrawColor);
         if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
@@ -113,6 +116,7 @@ internal sealed class UiPainter
         if (image.Sprite is null)
         {
             var rect = new Rectangle(r.Left, r.Top, r.Width * fill, r.Height);
+            coverage?.Add(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height);
             float radius = image.CornerRadius * pixelsPerUnit;
             if (radius > 0.5f) Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f), 8, color);
             else Raylib.DrawRectangleRec(rect, color);
@@ -128,20 +132,23 @@ internal sealed class UiPainter
             w = h = side;
         }
         var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+        coverage?.Add(x, y, x + w * fill, y + h);
         Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, w * fill, h), Vector2.Zero, 0f, color);
     }
 
     /// <summary>The keyboard and gamepad focus: a bright ring just outside the element, whatever its colours.</summary>
-    static void DrawFocusRing(float cornerRadius, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit)
+    static void DrawFocusRing(float cornerRadius, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit, InterfaceCoverage? coverage)
     {
         float gap = MathF.Max(2f, 3f * pixelsPerUnit), thickness = MathF.Max(2f, 2.5f * pixelsPerUnit);
         var rect = new Rectangle(r.Left - gap, r.Top - gap, r.Width + 2 * gap, r.Height + 2 * gap);
         float radius = (cornerRadius + 3f) * pixelsPerUnit;
         float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+        // The line lies outside the rectangle it is given.
+        coverage?.Add(rect.X - thickness, rect.Y - thickness, rect.X + rect.Width + thickness, rect.Y + rect.Height + thickness);
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, thickness, new Raylib_cs.Color(240, 226, 196, 255));
     }
 
-    void DrawSlider(Slider slider, (float Left, float Top, float Width, float Height) r)
+    static void DrawSlider(Slider slider, (float Left, float Top, float Width, float Height) r, InterfaceCoverage? coverage)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         var tint = slider.TargetGraphic is null ? slider.TintFor(slider.State) : Color.White;
@@ -149,19 +156,21 @@ internal sealed class UiPainter
         float roundness = 1f;
         Raylib.DrawRectangleRounded(track, roundness, 8, ToRaylib(slider.BackgroundColor));
         float filled = r.Width * slider.NormalizedValue;
+        coverage?.Add(r.Left, r.Top, r.Left + MathF.Max(r.Width, r.Height), r.Top + r.Height);
         if (filled > 0.5f)
             Raylib.DrawRectangleRounded(new Rectangle(r.Left, r.Top, MathF.Max(filled, r.Height), r.Height), roundness, 8, ToRaylib(Multiply(slider.FillColor, tint)));
         if (slider.ShowHandle)
         {
             float radius = r.Height * 0.9f;
             var centre = new Vector2(r.Left + filled, r.Top + r.Height / 2f);
+            coverage?.Add(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius);
             Raylib.DrawCircleV(centre, radius, ToRaylib(Multiply(new Color(0.85f, 0.82f, 0.76f), tint)));
         }
     }
 
     static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    void DrawLabel(Label label, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit)
+    void DrawLabel(Label label, (float Left, float Top, float Width, float Height) r, float pixelsPerUnit, InterfaceCoverage? coverage)
     {
         var color = ToRaylib(label.DrawColor);
         if (color.A == 0 || string.IsNullOrEmpty(label.Text)) return;
@@ -191,7 +200,11 @@ internal sealed class UiPainter
                 _ => r.Left + r.Width - width,
             };
             var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
-            if (label.Shadow) Raylib.DrawTextEx(font, lines[i], at + new Vector2(MathF.Max(1f, size / 16f)), size, spacing, shadow);
+            float shadowOffset = label.Shadow ? MathF.Max(1f, size / 16f) : 0f;
+            // A glyph may reach a little past its line's box: an accent above a capital, a tail below the baseline.
+            float overhang = size * 0.25f;
+            coverage?.Add(at.X - overhang, at.Y - overhang, at.X + width + overhang + shadowOffset, at.Y + size + overhang + shadowOffset);
+            if (label.Shadow) Raylib.DrawTextEx(font, lines[i], at + new Vector2(shadowOffset), size, spacing, shadow);
             Raylib.DrawTextEx(font, lines[i], at, size, spacing, color);
         }
     }
