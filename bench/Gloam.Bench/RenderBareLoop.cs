@@ -127,7 +127,6 @@ internal sealed unsafe class RenderBareLoop : IDisposable
         int sceneWidth = Math.Max(1, (int)(width * preset.RenderScale)), sceneHeight = Math.Max(1, (int)(height * preset.RenderScale));
         var target = Raylib.LoadRenderTexture(sceneWidth, sceneHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        _assets.SetSmoothTextures(preset.SmoothTextures);
         var shaders = new Dictionary<ShaderVariant, SceneShader>();
         ulong allLights = _lights.Count >= 64 ? ulong.MaxValue : (1UL << _lights.Count) - 1;
         var stats = new FrameStatistics();

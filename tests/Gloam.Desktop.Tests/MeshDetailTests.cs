@@ -31,10 +31,11 @@ public class MeshDetailTests
         var positions = MeshData.Build(kind, detail).Positions;
         var extent = positions.Aggregate(new Vector3(float.MinValue), Vector3.Max) - positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
         var expected = MeshData.UnitSize(kind);
-        // The coarsest ring of ten sides falls a few per cent short of the circle across.
-        Assert.Equal(expected.X, extent.X, 0.06f);
-        Assert.Equal(expected.Y, extent.Y, 0.06f);
-        Assert.Equal(expected.Z, extent.Z, 0.06f);
+        // The coarsest ring, of six sides, is cos 30° as wide across its flats as the circle: the longer side of a
+        // face is still the longer side.
+        Assert.Equal(expected.X, extent.X, 0.14f);
+        Assert.Equal(expected.Y, extent.Y, 0.14f);
+        Assert.Equal(expected.Z, extent.Z, 0.14f);
     }
 
     [Theory]

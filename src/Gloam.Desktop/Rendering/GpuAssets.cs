@@ -11,9 +11,9 @@ namespace Gloam.Desktop.Rendering;
 internal sealed unsafe class GpuAssets : IDisposable
 {
     readonly Dictionary<(PrimitiveMesh, int), Mesh> _meshes = new();
+    readonly Dictionary<(BoxCells, BoxCells), Mesh> _parts = new();
     readonly Dictionary<TextureKind, Texture2D> _textures = new();
     readonly Dictionary<SpriteShape, Texture2D> _sprites = new();
-    bool _smoothTextures = true;
 
     public GpuAssets()
     {
@@ -27,7 +27,18 @@ internal sealed unsafe class GpuAssets : IDisposable
     {
         int detail = MeshData.DetailLevels(kind) > 1 ? MeshData.DetailFor(screenRadius) : 0;
         if (_meshes.TryGetValue((kind, detail), out var found)) return found;
-        var data = MeshData.Build(kind, detail);
+        return _meshes[(kind, detail)] = Upload(MeshData.Build(kind, detail));
+    }
+
+    /// <summary>Cell <paramref name="cell"/> of a box cut into <paramref name="cells"/> along its axes (see <see cref="MeshData.BoxPart"/>).</summary>
+    public Mesh BoxPart(BoxCells cells, BoxCells cell)
+    {
+        if (_parts.TryGetValue((cells, cell), out var found)) return found;
+        return _parts[(cells, cell)] = Upload(MeshData.BoxPart(cells.Start(cell), cells.End(cell)));
+    }
+
+    static Mesh Upload(MeshData data)
+    {
         var mesh = new Mesh(data.Positions.Count, data.Indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -45,7 +56,7 @@ internal sealed unsafe class GpuAssets : IDisposable
         }
         for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        return _meshes[(kind, detail)] = mesh;
+        return mesh;
     }
 
     /// <summary>The surface pattern's texture (white for <see cref="TextureKind.None"/>).</summary>
@@ -55,7 +66,9 @@ internal sealed unsafe class GpuAssets : IDisposable
         if (_textures.TryGetValue(kind, out var found)) return found;
         var texture = Upload(ProceduralTextures.Generate(kind), ProceduralTextures.Size, ProceduralTextures.Size, mipmaps: true);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        Raylib.SetTextureFilter(texture, _smoothTextures ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mip level: blending two levels (trilinear) costs the software renderer a
+        // second read on every pixel, and on the game's grainy patterns a step between levels hardly shows.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return _textures[kind] = texture;
     }
 
@@ -67,14 +80,6 @@ internal sealed unsafe class GpuAssets : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return _sprites[sprite.Shape] = texture;
-    }
-
-    /// <summary>Switches texture filtering for the quality preset.</summary>
-    public void SetSmoothTextures(bool smooth)
-    {
-        if (smooth == _smoothTextures) return;
-        _smoothTextures = smooth;
-        foreach (var texture in _textures.Values) Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
@@ -92,10 +97,12 @@ internal sealed unsafe class GpuAssets : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _parts.Values) Raylib.UnloadMesh(mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var t in _sprites.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(White);
         _meshes.Clear();
+        _parts.Clear();
         _textures.Clear();
         _sprites.Clear();
     }

@@ -48,16 +48,22 @@ public sealed class MeshData
     }
 
     /// <summary>Levels of detail of the round primitives: segments around, from the finest.</summary>
-    internal static readonly int[] Segments = { 24, 16, 10 };
+    internal static readonly int[] Segments = { 24, 16, 10, 6 };
 
     /// <summary>How many levels of detail a primitive has (round ones get coarser far away).</summary>
     public static int DetailLevels(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? Segments.Length : 1;
 
     /// <summary>
     /// The level of detail for a round primitive whose bounding sphere appears <paramref name="screenRadius"/>
-    /// pixels big: each keeps the outline within about a pixel of the true curve.
+    /// pixels big: the coarsest whose outline stays within a pixel of the true curve (its edges fall inside the
+    /// circle by radius × (1 - cos(π / segments))), the finest for what is bigger still.
     /// </summary>
-    public static int DetailFor(float screenRadius) => screenRadius > 40f ? 0 : screenRadius > 12f ? 1 : 2;
+    public static int DetailFor(float screenRadius)
+    {
+        for (int level = Segments.Length - 1; level > 0; level--)
+            if (screenRadius * (1f - MathF.Cos(MathF.PI / Segments[level])) <= 1f) return level;
+        return 0;
+    }
 
     /// <summary>Radius of the bounding sphere about the origin of the primitive at scale 1 (see <see cref="BoundingRadius"/>).</summary>
     public static float UnitRadius(PrimitiveMesh kind) => kind switch
@@ -113,6 +119,38 @@ public sealed class MeshData
             int e = mesh.Vertex(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 0));
             mesh.Quad(a, b, d, e);
         }
+        return mesh;
+    }
+
+    /// <summary>
+    /// The part of <see cref="PrimitiveMesh.Box"/>'s surface inside the cell from <paramref name="min"/> to
+    /// <paramref name="max"/> of its space: the pieces of its faces there, and no face where the cell is cut out
+    /// of the middle. Cells whose corners are worked out alike meet without a crack.
+    /// </summary>
+    public static MeshData BoxPart(Vector3 min, Vector3 max)
+    {
+        var mesh = new MeshData();
+        for (int axis = 0; axis < 3; axis++)
+            foreach (int side in new[] { 1, -1 })
+            {
+                if ((side > 0 ? max[axis] : min[axis]) != side * 0.5f) continue;
+                var n = Vector3.Zero;
+                n[axis] = side;
+                int a = (axis + 1) % 3, b = (axis + 2) % 3;
+                Vector3 Corner(float ua, float ub)
+                {
+                    var p = Vector3.Zero;
+                    p[axis] = side * 0.5f;
+                    p[a] = ua;
+                    p[b] = ub;
+                    return p;
+                }
+                int c0 = mesh.Vertex(Corner(min[a], min[b]), n, new Vector2(0, 1));
+                int c1 = mesh.Vertex(Corner(max[a], min[b]), n, new Vector2(1, 1));
+                int c2 = mesh.Vertex(Corner(max[a], max[b]), n, new Vector2(1, 0));
+                int c3 = mesh.Vertex(Corner(min[a], max[b]), n, new Vector2(0, 0));
+                mesh.Quad(c0, c1, c2, c3);
+            }
         return mesh;
     }
 

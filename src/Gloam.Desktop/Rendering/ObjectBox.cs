@@ -12,14 +12,20 @@ namespace Gloam.Desktop.Rendering;
 internal readonly struct ObjectBox
 {
     readonly Matrix4x4 _model, _toLocal;
-    readonly Vector3 _half;
+    readonly Vector3 _min, _max;
     readonly bool _solid;
 
     /// <param name="half">Half the mesh's extent along each of its axes.</param>
-    public ObjectBox(in Matrix4x4 model, Vector3 half)
+    public ObjectBox(in Matrix4x4 model, Vector3 half) : this(model, -half, half)
+    {
+    }
+
+    /// <summary>The part of the mesh's space from <paramref name="min"/> to <paramref name="max"/> (a piece of a big box).</summary>
+    public ObjectBox(in Matrix4x4 model, Vector3 min, Vector3 max)
     {
         _model = model;
-        _half = half;
+        _min = min;
+        _max = max;
         // A box squashed to nothing has no inverse; it then stands for nothing nearer than its sphere.
         _solid = Matrix4x4.Invert(model, out _toLocal);
     }
@@ -30,6 +36,6 @@ internal readonly struct ObjectBox
         if (!_solid) return null;
         // Along a box's own (square) axes the nearest point of it is the point clamped to each.
         var local = Vector3.Transform(point, _toLocal);
-        return Vector3.Transform(Vector3.Clamp(local, -_half, _half), _model);
+        return Vector3.Transform(Vector3.Clamp(local, _min, _max), _model);
     }
 }

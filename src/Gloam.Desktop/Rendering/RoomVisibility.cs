@@ -8,7 +8,8 @@ namespace Gloam.Desktop.Rendering;
 /// Which rooms of a level can be seen from the eye: the room it stands in, and every room whose openings show
 /// through the openings seen so far, each narrowing the part of the view it can be seen through (a rectangle
 /// of the view, so that a doorway seen through a doorway shows only what both let through). Something standing
-/// in a room that cannot be seen is not drawn; everything else is. Outside every room (or in a level that
+/// in a room that cannot be seen, or whose outline on screen falls outside the part its room is seen through,
+/// is not drawn; everything else is. Outside every room (or in a level that
 /// declares none) nothing is held back.
 /// </summary>
 internal sealed class RoomVisibility
@@ -37,6 +38,9 @@ internal sealed class RoomVisibility
     ViewRect?[] _seen = Array.Empty<ViewRect?>();
     int _layout;
     bool _holdsBack;
+    Vector3 _eye;
+    Quaternion _toView;
+    float _tanHalfFov, _aspect, _near;
 
     /// <summary>Rooms in the level; when their set changes (a scene loaded) the layout is read again.</summary>
     public void Layout(IReadOnlyList<VisibilityRoom> rooms, IReadOnlyList<VisibilityOpening> openings)
@@ -68,6 +72,7 @@ internal sealed class RoomVisibility
     public void See(Vector3 eye, Quaternion rotation, float tanHalfFov, float aspect, float near)
     {
         _holdsBack = false;
+        (_eye, _toView, _tanHalfFov, _aspect, _near) = (eye, Quaternion.Inverse(rotation), tanHalfFov, aspect, near);
         if (_rooms.Count == 0) return;
         int start = RoomAt(eye);
         if (start < 0) return;
@@ -76,7 +81,6 @@ internal sealed class RoomVisibility
         _seen[start] = ViewRect.Whole;
         _pending.Clear();
         _pending.Enqueue(start);
-        var toView = Quaternion.Inverse(rotation);
         for (int steps = 0; _pending.Count > 0 && steps < MaxSteps; steps++)
         {
             int room = _pending.Dequeue();
@@ -85,7 +89,7 @@ internal sealed class RoomVisibility
             {
                 int other = opening.Front == room ? opening.Back : opening.Back == room ? opening.Front : -2;
                 if (other == -2 || other < 0) continue; // not this room's, or it leads outside, which holds nothing back
-                if (Project(opening.Corners, eye, toView, tanHalfFov, aspect, near) is not { } rect) continue;
+                if (Project(opening.Corners) is not { } rect) continue;
                 var seen = rect.Intersect(through);
                 if (seen.IsEmpty) continue;
                 if (_seen[other] is { } before)
@@ -99,14 +103,32 @@ internal sealed class RoomVisibility
         }
     }
 
-    /// <summary>Whether a renderer may be seen: it is in no room, or its room is seen.</summary>
-    public bool Shows(Renderer renderer, Vector3 centre)
+    /// <summary>
+    /// Whether a renderer may be seen: it is in no room, or its room is seen and its sphere (<paramref name="centre"/>,
+    /// <paramref name="radius"/>) meets the part of the view the room is seen through.
+    /// </summary>
+    public bool Shows(Renderer renderer, Vector3 centre, float radius)
     {
         if (!_holdsBack) return true;
         int version = renderer.Transform.Version;
         if (!_roomOf.TryGetValue(renderer, out var known) || known.Version != version)
             _roomOf[renderer] = known = (version, RoomHolding(centre, WallMargin));
-        return known.Room < 0 || _seen[known.Room] is not null;
+        if (known.Room < 0) return true;
+        return _seen[known.Room] is { } through && (through.Covers(ViewRect.Whole) || Outline(centre, radius) is not { } outline || !outline.Intersect(through).IsEmpty);
+    }
+
+    /// <summary>A rectangle of the view that holds a sphere's outline, or null when the sphere reaches the eye's near plane.</summary>
+    ViewRect? Outline(Vector3 centre, float radius)
+    {
+        var v = Vector3.Transform(centre - _eye, _toView);
+        float nearest = v.Z - radius, farthest = v.Z + radius;
+        if (nearest <= _near) return null;
+        float across = _tanHalfFov * _aspect, up = _tanHalfFov;
+        // Each edge is the widest the sphere's box can reach: the side facing away from the middle seen at its nearest.
+        static float Low(float at, float depthNear, float depthFar, float scale) => at / ((at < 0 ? depthNear : depthFar) * scale);
+        static float High(float at, float depthNear, float depthFar, float scale) => at / ((at > 0 ? depthNear : depthFar) * scale);
+        return new ViewRect(Low(v.X - radius, nearest, farthest, across), Low(v.Y - radius, nearest, farthest, up),
+            High(v.X + radius, nearest, farthest, across), High(v.Y + radius, nearest, farthest, up));
     }
 
     /// <summary>
@@ -135,19 +157,19 @@ internal sealed class RoomVisibility
     }
 
     /// <summary>The part of the view an opening covers, the whole view when the eye is in it, or null when it is behind the eye.</summary>
-    static ViewRect? Project(Vector3[] corners, Vector3 eye, Quaternion toView, float tanHalfFov, float aspect, float near)
+    ViewRect? Project(Vector3[] corners)
     {
         float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
         int behind = 0;
         foreach (var corner in corners)
         {
-            var v = Vector3.Transform(corner - eye, toView);
-            if (v.Z <= near)
+            var v = Vector3.Transform(corner - _eye, _toView);
+            if (v.Z <= _near)
             {
                 behind++;
                 continue;
             }
-            float x = v.X / (v.Z * tanHalfFov * aspect), y = v.Y / (v.Z * tanHalfFov);
+            float x = v.X / (v.Z * _tanHalfFov * _aspect), y = v.Y / (v.Z * _tanHalfFov);
             left = MathF.Min(left, x);
             right = MathF.Max(right, x);
             bottom = MathF.Min(bottom, y);

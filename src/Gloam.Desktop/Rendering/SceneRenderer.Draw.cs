@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gloam.Platform.Core;
 using Gloam.Platform.Rendering;
 using Gloam.Platform.UI;
@@ -34,9 +35,6 @@ internal sealed unsafe partial class SceneRenderer
         public int LoopLength;
     }
 
-    /// <summary>A light of the view with its world-space reach, for picking the lights each object needs.</summary>
-    readonly record struct ViewLight(Vector3 Position, float Range, float InverseRangeSquared, float Strength, bool Everywhere);
-
     /// <summary>Lights considered per view: more than any surface takes, and as many as a light mask holds.</summary>
     const int MaxViewLights = 64;
 
@@ -61,6 +59,8 @@ internal sealed unsafe partial class SceneRenderer
     readonly Dictionary<ShaderVariant, SceneShader> _shaders = new();
     readonly Dictionary<BatchKey, List<Batch>> _batches = new();
     readonly List<Batch> _batchOrder = new();
+    int[] _nearFirst = new int[256];
+    float[] _distances = new float[256];
     readonly Stack<Batch> _spareBatches = new();
     readonly Stack<List<Batch>> _spareBatchLists = new();
     Matrix4x4[] _instances = new Matrix4x4[64];
@@ -163,8 +163,20 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     void DrawOpaque(List<DrawItem> items)
     {
-        // Near to far: the software rasteriser skips hidden pixels of what is drawn later.
-        items.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        // Near to far: the software rasteriser skips hidden pixels of what is drawn later. The items stay where
+        // they are and their order is sorted: a surface is some hundred bytes, and moving each a dozen times a frame showed.
+        var all = CollectionsMarshal.AsSpan(items);
+        if (_nearFirst.Length < all.Length)
+        {
+            _nearFirst = new int[all.Length * 2];
+            _distances = new float[all.Length * 2];
+        }
+        for (int i = 0; i < all.Length; i++)
+        {
+            _nearFirst[i] = i;
+            _distances[i] = all[i].Distance;
+        }
+        Array.Sort(_distances, _nearFirst, 0, all.Length);
         foreach (var batch in _batchOrder)
         {
             batch.Members.Clear();
@@ -177,9 +189,9 @@ internal sealed unsafe partial class SceneRenderer
         }
         _batchOrder.Clear();
         _batches.Clear();
-        for (int i = 0; i < items.Count; i++)
+        foreach (int i in _nearFirst.AsSpan(0, all.Length))
         {
-            var item = items[i];
+            ref readonly var item = ref all[i];
             var key = BatchKey.Of(item);
             if (!_batches.TryGetValue(key, out var open)) _batches[key] = open = _spareBatchLists.Count > 0 ? _spareBatchLists.Pop() : new List<Batch>();
             int length = LoopLength(item.Lights);
@@ -208,6 +220,9 @@ internal sealed unsafe partial class SceneRenderer
             int lightSlots = 0;
             foreach (var batch in _batchOrder) lightSlots += batch.LoopLength * batch.Members.Count;
             profiler.Count("opaque light slots", lightSlots);
+            int triangles = 0;
+            foreach (var item in items) triangles += item.Mesh.TriangleCount;
+            profiler.Count("opaque triangles", triangles);
         }
         int sinceFlush = 0;
         foreach (var batch in _batchOrder)
@@ -313,54 +328,21 @@ internal sealed unsafe partial class SceneRenderer
             float range = MathF.Max(light.Range, 0.01f);
             var position = light.Transform.Position;
             _lights.Add(new GpuLight(GlSpace.Point(position), light.Type, GlSpace.Direction(light.Transform.Forward), range, new Vector3(c.R, c.G, c.B), cosine));
-            float strength = MathF.Max(MathF.Abs(c.R), MathF.Max(MathF.Abs(c.G), MathF.Abs(c.B)));
-            _viewLights.Add(new ViewLight(position, range, 1f / (range * range), strength, light.Type == LightType.Directional));
+            var tint = light.Color;
+            _viewLights.Add(new ViewLight(position, range, Strongest(c), Strongest(tint), light.Type == LightType.Directional, light.Transform.Forward,
+                light.Type == LightType.Spot ? cosine : -1f));
         }
     }
 
     int LoopLength(ulong lights) => ShaderVariant.LoopLength(BitOperations.PopCount(lights), _pixelLights);
 
-    /// <summary>
-    /// The view's lights that reach an object, at most the preset's number, as a mask: those whose reach meets
-    /// its bounding sphere, and then its box, and that add something visible to it (<see cref="LightContribution"/>):
-    /// a light too weak there to show leaves its slot to one that does.
-    /// </summary>
-    /// <param name="shine">The most the taken lights' highlights add together (0 without highlights).</param>
-    ulong LightsReaching(Vector3 centre, float radius, in ObjectBox box, float smoothness, float visibility, out float shine)
-    {
-        ulong mask = 0;
-        int taken = 0;
-        shine = 0f;
-        for (int i = 0; i < _viewLights.Count && taken < _pixelLights; i++)
-        {
-            var light = _viewLights[i];
-            if (!light.Everywhere)
-            {
-                float reach = light.Range + radius;
-                if (Vector3.DistanceSquared(light.Position, centre) >= reach * reach) continue;
-            }
-            float most = light.Everywhere ? LightContribution.Most(light.Strength, 0f, 0f, smoothness, visibility)
-                : LightContribution.Most(light.Strength, light.InverseRangeSquared, NearestSquared(light.Position, centre, radius, box), smoothness, visibility);
-            if (most < LightContribution.Unseen) continue;
-            // Of the most, diffuse and highlight weigh 1 and smoothness.
-            shine += most * smoothness / (1f + smoothness);
-            mask |= 1UL << i;
-            taken++;
-        }
-        return mask;
-    }
-
-    /// <summary>The squared distance from a point to an object: to its box, or to its sphere where the box is squashed.</summary>
-    static float NearestSquared(Vector3 point, Vector3 centre, float radius, in ObjectBox box)
-    {
-        if (box.Nearest(point) is { } nearest) return Vector3.DistanceSquared(nearest, point);
-        float gap = MathF.Max(0f, Vector3.Distance(point, centre) - radius);
-        return gap * gap;
-    }
+    /// <summary>The largest channel of a colour by size (a light with a negative colour takes light away).</summary>
+    static float Strongest(Color c) => MathF.Max(MathF.Abs(c.R), MathF.Max(MathF.Abs(c.G), MathF.Abs(c.B)));
 
     /// <summary>What the fog lets through of the object's point nearest the eye: the most of it that shows.</summary>
     float Visibility(Vector3 eye, Vector3 centre, float radius, in ObjectBox box) => _fogMode == 0 ? 1f
-        : LightContribution.Visibility(_fogMode, _view.FogParameters.X, _view.FogParameters.Y, _view.FogParameters.Z, MathF.Sqrt(NearestSquared(eye, centre, radius, box)));
+        : LightContribution.Visibility(_fogMode, _view.FogParameters.X, _view.FogParameters.Y, _view.FogParameters.Z,
+            MathF.Sqrt(LightPicker.NearestSquared(eye, centre, radius, box)));
 
     /// <summary>
     /// How far the fog lets anything show: beyond it a surface is all but the fog's colour, which is the
@@ -406,20 +388,21 @@ internal sealed unsafe partial class SceneRenderer
                     float radius = MeshData.UnitRadius(meshRenderer.Mesh) * maxScale;
                     if (!frustum.Sees(position, radius)) continue;
                     // The interface layer is never behind a wall; the world beyond the fog or in an unseen room is not drawn.
-                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position))) continue;
+                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position, radius))) continue;
                     var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var unitSize = MeshData.UnitSize(meshRenderer.Mesh);
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
                         ProceduralTextures.GrainDirection(material.Texture, material.Grain), unitSize);
+                    if (mode != SurfaceMode.Unlit && meshRenderer.Mesh == PrimitiveMesh.Box && material.Blend == BlendMode.Opaque
+                        && renderer.Object.Layer != Layers.UI && BoxCells.For(scale) is { Count: > 1 } cells)
+                    {
+                        AddCells(eye, frustum, model, scale, cells, _assets.Texture(material.Texture), material.Color, mode, surface, renderer.Object.Layer);
+                        break;
+                    }
                     var box = new ObjectBox(model, unitSize / 2f);
                     ulong lights = 0;
-                    if (mode != SurfaceMode.Unlit)
-                    {
-                        lights = LightsReaching(position, radius, box, _specular ? material.Smoothness : 0f, Visibility(eye, position, radius, box), out float shine);
-                        // Highlights too faint to show (far in the fog, at the end of the lamps' reach) are not worked out.
-                        if (shine < LightContribution.Unseen) surface = surface with { Smoothness = 0f };
-                    }
+                    if (mode != SurfaceMode.Unlit) lights = PickLights(eye, position, radius, box, material.Smoothness, ref surface);
                     Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
                         meshRenderer.Mesh is PrimitiveMesh.Quad, distance, lights));
                     break;
@@ -453,6 +436,36 @@ internal sealed unsafe partial class SceneRenderer
             var position = canvas.Transform.Position;
             Add(canvas.Object.Layer, new DrawItem(local * canvas.Transform.LocalToWorld, quad, texture, Color.White, SurfaceMode.Unlit,
                 new SurfaceUniforms(FlippedUv, 1f, Vector3.Zero, 0f, Vector3.One), BlendMode.Transparent, true, Vector3.Distance(position, eye), 0));
+        }
+    }
+
+    /// <summary>
+    /// The lights a lit surface takes (see <see cref="LightPicker"/>); highlights too faint to show (far in the fog,
+    /// at the end of the lamps' reach) are not worked out.
+    /// </summary>
+    ulong PickLights(Vector3 eye, Vector3 centre, float radius, in ObjectBox box, float smoothness, ref SurfaceUniforms surface)
+    {
+        ulong lights = LightPicker.Pick(_viewLights, _pixelLights, centre, radius, box, _specular ? smoothness : 0f,
+            Visibility(eye, centre, radius, box), out float shine);
+        if (shine < LightContribution.Unseen) surface = surface with { Smoothness = 0f };
+        return lights;
+    }
+
+    /// <summary>A big box a cell at a time (see <see cref="BoxCells"/>): each cell in view takes the lights near it.</summary>
+    void AddCells(Vector3 eye, in ViewFrustum frustum, in Matrix4x4 model, Vector3 scale, BoxCells cells, Texture2D texture, Color color,
+        SurfaceMode mode, SurfaceUniforms surface, int layer)
+    {
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells.Cell(i);
+            Vector3 start = cells.Start(cell), end = cells.End(cell);
+            var centre = Vector3.Transform((start + end) / 2f, model);
+            float radius = ((end - start) * scale).Length() / 2f;
+            float distance = Vector3.Distance(centre, eye);
+            if (!frustum.Sees(centre, radius) || distance - radius > _fogLimit) continue;
+            var lit = surface;
+            ulong lights = PickLights(eye, centre, radius, new ObjectBox(model, start, end), surface.Smoothness, ref lit);
+            Add(layer, new DrawItem(model, _assets.BoxPart(cells, cell), texture, color, mode, lit, BlendMode.Opaque, false, distance, lights));
         }
     }
 

@@ -69,7 +69,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _profiler?.BeginFrame();
         var quality = QualitySettings.Of(world).Current;
-        _assets.SetSmoothTextures(quality.SmoothTextures);
         int sceneWidth = Math.Max(1, (int)(width * quality.RenderScale)), sceneHeight = Math.Max(1, (int)(height * quality.RenderScale));
         EnsureTarget(ref _scene, sceneWidth, sceneHeight);
 

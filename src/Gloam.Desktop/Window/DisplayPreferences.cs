@@ -12,13 +12,14 @@ internal sealed class DisplayPreferences
 {
     readonly WindowOptions _options;
     readonly bool _batch;
+    readonly FramePacer _pacer;
     bool? _fullScreen, _vsync;
-    int? _cap;
 
-    public DisplayPreferences(WindowOptions options, bool batch)
+    public DisplayPreferences(WindowOptions options, bool batch, FramePacer pacer)
     {
         _options = options;
         _batch = batch;
+        _pacer = pacer;
     }
 
     public void Apply(DesktopPreferences preferences)
@@ -29,11 +30,7 @@ internal sealed class DisplayPreferences
             _fullScreen = preferences.FullScreen;
             if (preferences.FullScreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
         }
-        if (_cap != preferences.FrameRateCap)
-        {
-            _cap = preferences.FrameRateCap;
-            Raylib.SetTargetFPS(preferences.FrameRateCap);
-        }
+        _pacer.Cap = preferences.FrameRateCap;
         if (_vsync != preferences.VSync)
         {
             _vsync = preferences.VSync;

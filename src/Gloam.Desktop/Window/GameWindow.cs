@@ -113,7 +113,8 @@ public static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, back)
         var preferences = DesktopPreferences.Of(world);
         if (options.Fullscreen) preferences.FullScreen = true;
-        var display = new DisplayPreferences(options, IsBatch(options));
+        var pacer = new FramePacer();
+        var display = new DisplayPreferences(options, IsBatch(options), pacer);
 
         var ui = UISystem.Install(world);
         if (options.Quality is { } level) session.Services.Application.SetQualityLevel(level);
@@ -142,7 +143,7 @@ public static class GameWindow
         world.Render = () =>
         {
             renderer.ProfileWorldStep(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
-            Draw(world, renderer, captureNow ? screenshot : null);
+            Draw(world, renderer, pacer, captureNow ? screenshot : null);
             renderer.EndFrame();
         };
 
@@ -151,6 +152,7 @@ public static class GameWindow
         bool captured = false;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
+            Raylib.PollInputEvents();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 preferences.FullScreen = !preferences.FullScreen;
@@ -169,7 +171,7 @@ public static class GameWindow
                 // The game stands still; keep the last picture on screen without stepping the world.
                 world.Input.PointerLocked = false;
                 Raylib.EnableCursor();
-                Draw(world, renderer, null);
+                Draw(world, renderer, pacer, null);
                 continue;
             }
 
@@ -218,10 +220,10 @@ public static class GameWindow
     }
 
     /// <summary>Draws the world on screen, and into the screenshot's texture as well when one is taken this frame.</summary>
-    static void Draw(World world, SceneRenderer renderer, ScreenshotCapture? screenshot)
+    static void Draw(World world, SceneRenderer renderer, FramePacer pacer, ScreenshotCapture? screenshot)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
+        pacer.Begin();
         if (screenshot is not null)
         {
             var target = screenshot.Target(width, height);
@@ -229,7 +231,7 @@ public static class GameWindow
             Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         }
         else renderer.Render(world, width, height);
-        Raylib.EndDrawing();
+        pacer.End();
     }
 
     /// <summary>Captures or frees the pointer when that changes; returns whether it is captured now.</summary>

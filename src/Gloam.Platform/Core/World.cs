@@ -260,6 +260,29 @@ public sealed class World
     }
 
     /// <summary>
+    /// The active and enabled <typeparamref name="T"/> of the first active object with this tag that has one, in the
+    /// order of <see cref="AllObjects"/>; walked without allocating, as the renderer and the game ask every frame.
+    /// </summary>
+    public T? FindComponentWithTag<T>(string tag) where T : Behaviour =>
+        FirstWithComponent<T>(ActiveScene.RootList, tag) ?? FirstWithComponent<T>(_persistent.RootList, tag);
+
+    static T? FirstWithComponent<T>(List<SceneObject> roots, string tag) where T : Behaviour
+    {
+        foreach (var root in roots)
+            if (FirstWithComponent<T>(root, tag) is { } found) return found;
+        return null;
+    }
+
+    static T? FirstWithComponent<T>(SceneObject obj, string tag) where T : Behaviour
+    {
+        if (obj.IsDestroyed) return null;
+        if (obj.ActiveInHierarchy && obj.Tag == tag && obj.GetComponent<T>() is { IsActiveAndEnabled: true } component) return component;
+        foreach (var child in obj.Transform.Children)
+            if (FirstWithComponent<T>(child.Object, tag) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>
     /// The first active object, in the order of <see cref="AllObjects"/>, whose tag (or name) is <paramref name="value"/>.
     /// Walked without an iterator or a stack, as game code asks for the player by tag every frame.
     /// </summary>

@@ -44,12 +44,7 @@ public sealed class Camera : Behaviour
     public bool HasCustomAspect => _aspect.HasValue;
 
     /// <summary>The main camera of the loaded scenes, or null.</summary>
-    public static Camera? Main(World world)
-    {
-        foreach (var obj in world.FindAllWithTag(EngineTags.MainCamera))
-            if (obj.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera) return camera;
-        return null;
-    }
+    public static Camera? Main(World world) => world.FindComponentWithTag<Camera>(EngineTags.MainCamera);
 
     float TanHalfFov => MathF.Tan(FieldOfView * MathF.PI / 360f);
 

@@ -10,9 +10,9 @@ public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityPreset> Presets = new[]
     {
-        new QualityPreset("low", RenderScale: 0.5f, PixelLights: 4, Specular: false, SmoothTextures: false, AntiAliasing: false),
-        new QualityPreset("mid", RenderScale: 0.75f, PixelLights: 6, Specular: true, SmoothTextures: true, AntiAliasing: true),
-        new QualityPreset("high", RenderScale: 1f, PixelLights: 8, Specular: true, SmoothTextures: true, AntiAliasing: true),
+        new QualityPreset("low", RenderScale: 0.5f, PixelLights: 3, Specular: false, AntiAliasing: false),
+        new QualityPreset("mid", RenderScale: 0.75f, PixelLights: 4, Specular: true, AntiAliasing: true),
+        new QualityPreset("high", RenderScale: 1f, PixelLights: 5, Specular: true, AntiAliasing: true),
     };
 
     public static IReadOnlyList<string> Names { get; } = Presets.Select(p => p.Name).ToArray();

@@ -17,6 +17,16 @@ public class CameraTests
         Assert.Same(camera, Camera.Main(world));
         camera.Enabled = false;
         Assert.Null(Camera.Main(world));
+
+        // Deeper in the scene, and not under a switched-off object.
+        var player = world.CreateObject("Player");
+        var head = world.CreateObject("Head");
+        head.Transform.SetParent(player.Transform);
+        head.Tag = EngineTags.MainCamera;
+        var headCamera = head.AddComponent<Camera>();
+        Assert.Same(headCamera, Camera.Main(world));
+        player.SetActive(false);
+        Assert.Null(Camera.Main(world));
     }
 
     [Fact]
