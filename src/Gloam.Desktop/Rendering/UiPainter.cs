@@ -156,6 +156,7 @@ internal sealed class UiPainter
         float roundness = 1f;
         Raylib.DrawRectangleRounded(track, roundness, 8, ToRaylib(slider.BackgroundColor));
         float filled = r.Width * slider.NormalizedValue;
+        // The fill is never narrower than the track is high, even on a track shorter than that.
         coverage?.Add(r.Left, r.Top, r.Left + MathF.Max(r.Width, r.Height), r.Top + r.Height);
         if (filled > 0.5f)
             Raylib.DrawRectangleRounded(new Rectangle(r.Left, r.Top, MathF.Max(filled, r.Height), r.Height), roundness, 8, ToRaylib(Multiply(slider.FillColor, tint)));
