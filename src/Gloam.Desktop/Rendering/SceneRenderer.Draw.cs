@@ -44,6 +44,9 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     const float SmallOnScreen = 24f;
 
+    /// <summary>A surface whose sphere is less than this many pixels in radius on screen is not drawn.</summary>
+    const float SubPixel = 1f;
+
     /// <summary>Lights considered per view: more than any surface takes, and as many as a light mask holds.</summary>
     const int MaxViewLights = 64;
 
@@ -405,9 +408,11 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     float radius = MeshData.UnitRadius(meshRenderer.Mesh) * maxScale;
                     if (!frustum.Sees(position, radius)) continue;
-                    // The interface layer is never behind a wall; the world beyond the fog or in an unseen room is not drawn.
-                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position, radius))) continue;
-                    var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
+                    // The interface layer is never behind a wall; the world beyond the fog or in an unseen room is not
+                    // drawn, nor what would cover less than a pixel (it would come and go between pixels as the view moves).
+                    float screenRadius = ScreenRadius(radius, distance);
+                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || screenRadius < SubPixel || !_rooms.Shows(renderer, position, radius))) continue;
+                    var mesh = _assets.Mesh(meshRenderer.Mesh, screenRadius);
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var unitSize = MeshData.UnitSize(meshRenderer.Mesh);
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
@@ -422,7 +427,7 @@ internal sealed unsafe partial class SceneRenderer
                     ulong lights = 0;
                     if (mode != SurfaceMode.Unlit) lights = PickLights(eye, position, radius, box, material.Smoothness, ref surface);
                     Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
-                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, lights, ScreenRadius(radius, distance)));
+                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, lights, screenRadius));
                     break;
                 }
                 case SpriteRenderer sprite:
