@@ -15,7 +15,7 @@ internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>One surface to draw this view. <see cref="Lights"/> has bit i set for the view's light i.</summary>
     readonly record struct DrawItem(Matrix4x4 Model, Mesh Mesh, Texture2D Texture, Color Color, SurfaceMode Mode, SurfaceUniforms Surface,
-        BlendMode Blend, bool DoubleSided, float Distance, ulong Lights);
+        BlendMode Blend, bool DoubleSided, float Distance, ulong Lights, float ScreenRadius = 0f);
 
     /// <summary>
     /// What opaque surfaces must share to be drawn in one instanced call: mesh, texture and shading. Colour and
@@ -33,7 +33,19 @@ internal sealed unsafe partial class SceneRenderer
         public readonly List<int> Members = new();
         public ulong Lights;
         public int LoopLength;
+
+        /// <summary>Whether every member is small on screen (see <see cref="SmallOnScreen"/>).</summary>
+        public bool Small;
     }
+
+    /// <summary>
+    /// A surface at most this many pixels in radius on screen may take a longer light loop than it needs to join a
+    /// batch: its few pixels pay for the empty slots less than another draw call costs. A bigger one never does.
+    /// </summary>
+    const float SmallOnScreen = 24f;
+
+    /// <summary>A surface whose sphere is less than this many pixels in radius on screen is not drawn.</summary>
+    const float SubPixel = 1f;
 
     /// <summary>Lights considered per view: more than any surface takes, and as many as a light mask holds.</summary>
     const int MaxViewLights = 64;
@@ -158,8 +170,9 @@ internal sealed unsafe partial class SceneRenderer
     /// Draws the opaque surfaces, those alike (<see cref="BatchKey"/>) in one instanced call each, every batch
     /// in the place of its nearest member: a draw call costs the software renderer far more than a few more
     /// vertices, and a room repeats its planks, chairs and candles. Surfaces lit by different lights still
-    /// share a batch when all their lights fit in the loop length each would have alone: a light that does
-    /// not reach a surface adds nothing to it, and a slot of the loop costs the same filled or empty.
+    /// share a batch when all their lights fit in the loop length each would have alone, or when the surfaces
+    /// are small (<see cref="SmallOnScreen"/>): a light that does not reach a surface adds nothing to it, and a
+    /// slot of the loop costs the same filled or empty.
     /// </summary>
     void DrawOpaque(List<DrawItem> items)
     {
@@ -195,23 +208,31 @@ internal sealed unsafe partial class SceneRenderer
             var key = BatchKey.Of(item);
             if (!_batches.TryGetValue(key, out var open)) _batches[key] = open = _spareBatchLists.Count > 0 ? _spareBatchLists.Pop() : new List<Batch>();
             int length = LoopLength(item.Lights);
+            bool small = item.ScreenRadius <= SmallOnScreen;
             Batch? joined = null;
             foreach (var batch in open)
-                if (batch.LoopLength == length && BitOperations.PopCount(batch.Lights | item.Lights) <= length)
+            {
+                if (BitOperations.PopCount(batch.Lights | item.Lights) > _pixelLights) continue;
+                int shared = LoopLength(batch.Lights | item.Lights);
+                if ((shared == batch.LoopLength && (length == shared || small)) || (batch.Small && small))
                 {
                     joined = batch;
+                    joined.LoopLength = shared;
                     break;
                 }
+            }
             if (joined is null)
             {
                 joined = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
                 joined.Lights = 0;
                 joined.LoopLength = length;
+                joined.Small = true;
                 open.Add(joined);
                 _batchOrder.Add(joined);
             }
             joined.Members.Add(i);
             joined.Lights |= item.Lights;
+            joined.Small &= small;
         }
         if (_profiler is { } profiler)
         {
@@ -387,9 +408,11 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     float radius = MeshData.UnitRadius(meshRenderer.Mesh) * maxScale;
                     if (!frustum.Sees(position, radius)) continue;
-                    // The interface layer is never behind a wall; the world beyond the fog or in an unseen room is not drawn.
-                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || !_rooms.Shows(renderer, position, radius))) continue;
-                    var mesh = _assets.Mesh(meshRenderer.Mesh, ScreenRadius(radius, distance));
+                    // The interface layer is never behind a wall; the world beyond the fog or in an unseen room is not
+                    // drawn, nor what would cover less than a pixel (it would come and go between pixels as the view moves).
+                    float screenRadius = ScreenRadius(radius, distance);
+                    if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || screenRadius < SubPixel || !_rooms.Shows(renderer, position, radius))) continue;
+                    var mesh = _assets.Mesh(meshRenderer.Mesh, screenRadius);
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var unitSize = MeshData.UnitSize(meshRenderer.Mesh);
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
@@ -404,7 +427,7 @@ internal sealed unsafe partial class SceneRenderer
                     ulong lights = 0;
                     if (mode != SurfaceMode.Unlit) lights = PickLights(eye, position, radius, box, material.Smoothness, ref surface);
                     Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
-                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, lights));
+                        meshRenderer.Mesh is PrimitiveMesh.Quad, distance, lights, screenRadius));
                     break;
                 }
                 case SpriteRenderer sprite:
@@ -465,7 +488,8 @@ internal sealed unsafe partial class SceneRenderer
             if (!frustum.Sees(centre, radius) || distance - radius > _fogLimit) continue;
             var lit = surface;
             ulong lights = PickLights(eye, centre, radius, new ObjectBox(model, start, end), surface.Smoothness, ref lit);
-            Add(layer, new DrawItem(model, _assets.BoxPart(cells, cell), texture, color, mode, lit, BlendMode.Opaque, false, distance, lights));
+            Add(layer, new DrawItem(model, _assets.BoxPart(cells, cell), texture, color, mode, lit, BlendMode.Opaque, false, distance, lights,
+                ScreenRadius(radius, distance)));
         }
     }
 
