@@ -71,6 +71,7 @@ internal sealed unsafe partial class SceneRenderer
     readonly Dictionary<ShaderVariant, SceneShader> _shaders = new();
     readonly Dictionary<BatchKey, List<Batch>> _batches = new();
     readonly List<Batch> _batchOrder = new();
+    readonly Batch _run = new();
     int[] _nearFirst = new int[256];
     float[] _distances = new float[256];
     readonly Stack<Batch> _spareBatches = new();
@@ -148,14 +149,34 @@ internal sealed unsafe partial class SceneRenderer
         _profiler?.Mark("overlay");
     }
 
-    /// <summary>Blended surfaces far to near, over what is already drawn; the caller turns depth writes off.</summary>
+    /// <summary>
+    /// Blended surfaces far to near, over what is already drawn; the caller turns depth writes off. Neighbours in
+    /// that order that are alike (<see cref="BatchKey"/>, blending and lights as for opaque batches) go in one
+    /// instanced call: its instances are drawn in the order given, so the picture is the same.
+    /// </summary>
     void DrawBlended(List<DrawItem> items)
     {
         items.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var item in items)
+        for (int start = 0, end; start < items.Count; start = end)
         {
-            Raylib.BeginBlendMode(item.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
-            Draw(item);
+            var first = items[start];
+            var key = BatchKey.Of(first);
+            int length = LoopLength(first.Lights);
+            _run.Members.Clear();
+            _run.Members.Add(start);
+            _run.Lights = first.Lights;
+            _run.LoopLength = length;
+            for (end = start + 1; end < items.Count; end++)
+            {
+                var next = items[end];
+                if (next.Blend != first.Blend || BatchKey.Of(next) != key || LoopLength(next.Lights) != length
+                    || BitOperations.PopCount(_run.Lights | next.Lights) > length) break;
+                _run.Members.Add(end);
+                _run.Lights |= next.Lights;
+            }
+            Raylib.BeginBlendMode(first.Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
+            if (_run.Members.Count == 1) Draw(first);
+            else DrawInstanced(_run, items);
             Raylib.EndBlendMode();
         }
     }
@@ -268,15 +289,17 @@ internal sealed unsafe partial class SceneRenderer
         {
             var item = items[members[i]];
             var m = GlSpace.ToRaylib(GlSpace.Model(item.Model));
-            // The bottom row of an affine matrix is spare: the instance's colour rides in it (see the vertex shader).
-            m.M41 = item.Color.R;
-            m.M42 = item.Color.G;
-            m.M43 = item.Color.B;
-            m.M44 = 1f;
+            // The bottom row of an affine matrix is spare: the instance's colour rides in it (see the vertex shader),
+            // held to 0..1 as a surface drawn on its own gets it, so that a glow tinted brighter than white looks
+            // the same in a batch as alone.
+            m.M41 = Math.Clamp(item.Color.R, 0f, 1f);
+            m.M42 = Math.Clamp(item.Color.G, 0f, 1f);
+            m.M43 = Math.Clamp(item.Color.B, 0f, 1f);
+            m.M44 = item.Blend == BlendMode.Opaque ? 1f : Math.Clamp(item.Color.A, 0f, 1f);
             _instances[i] = m;
         }
         WarmSiblings(first);
-        var shader = ShaderFor(ShaderVariant.For(first.Mode, batch.LoopLength, _specular && first.Surface.Smoothness > 0f, _fogMode, additive: false, instanced: true));
+        var shader = ShaderFor(ShaderVariant.For(first.Mode, batch.LoopLength, _specular && first.Surface.Smoothness > 0f, _fogMode, first.Blend == BlendMode.Additive, instanced: true));
         shader.SetView(_viewNumber, _view);
         shader.SetLights(batch.Lights, _lights);
         shader.SetSurface(first.Surface with { ObjectScale = default });
@@ -308,20 +331,20 @@ internal sealed unsafe partial class SceneRenderer
     /// so, and that takes a tenth of a second or more. A surface that later needs a shorter light loop, or joins
     /// a batch, would stall a frame in the middle of play; so the first time a kind of lit surface is drawn, its
     /// siblings (every loop length, instanced or not) are drawn as well, shrunk to nothing, in the same state.
+    /// An unlit surface has one variant for each fog and blending, whatever its texture: warmed once.
     /// </summary>
     void WarmSiblings(in DrawItem item)
     {
-        if (item.Mode == SurfaceMode.Unlit) return;
+        bool lit = item.Mode != SurfaceMode.Unlit;
         bool specular = _specular && item.Surface.Smoothness > 0f, additive = item.Blend == BlendMode.Additive;
-        if (!_warmed.Add((item.Mode, specular, _fogMode, item.Blend, item.Texture.Id, _pixelLights))) return;
+        if (!_warmed.Add((item.Mode, specular, _fogMode, item.Blend, lit ? item.Texture.Id : 0, _pixelLights))) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
-        bool[] kinds = item.Blend == BlendMode.Opaque ? [false, true] : [false];
-        for (int lights = 0, last = -1; lights <= _pixelLights; lights++)
+        for (int lights = 0, last = -1; lights <= (lit ? _pixelLights : 0); lights++)
         {
             int length = ShaderVariant.LoopLength(lights, _pixelLights);
             if (length == last) continue;
             last = length;
-            foreach (bool instanced in kinds)
+            foreach (bool instanced in new[] { false, true })
             {
                 _material.Shader = ShaderFor(ShaderVariant.For(item.Mode, length, specular, _fogMode, additive, instanced)).Shader;
                 if (instanced) Raylib.DrawMeshInstanced(item.Mesh, _material, Nothing, 1);
