@@ -12,7 +12,7 @@ public sealed class QualitySettings
     {
         new QualityPreset("low", RenderScale: 0.5f, PixelLights: 3, Specular: false, AntiAliasing: false),
         new QualityPreset("mid", RenderScale: 0.75f, PixelLights: 4, Specular: true, AntiAliasing: true),
-        new QualityPreset("high", RenderScale: 1f, PixelLights: 5, Specular: true, AntiAliasing: true),
+        new QualityPreset("high", RenderScale: 1f, PixelLights: 4, Specular: true, AntiAliasing: true),
     };
 
     public static IReadOnlyList<string> Names { get; } = Presets.Select(p => p.Name).ToArray();
