@@ -4,11 +4,10 @@ namespace Gloam.Desktop.Rendering;
 
 /// <summary>
 /// A light of the view as the picker weighs it, in world space. <see cref="Strength"/> is the largest channel of
-/// colour × intensity by size, <see cref="Tint"/> that of the colour alone; a spot has the cosine of its half
-/// angle in <see cref="ConeCosine"/> (-1 for a light that shines every way).
+/// colour × intensity by size; a spot has the cosine of its half angle in <see cref="ConeCosine"/> (-1 for a light
+/// that shines every way).
 /// </summary>
-internal readonly record struct ViewLight(Vector3 Position, float Range, float Strength, float Tint, bool Everywhere,
-    Vector3 Axis = default, float ConeCosine = -1f)
+internal readonly record struct ViewLight(Vector3 Position, float Range, float Strength, bool Everywhere, Vector3 Axis = default, float ConeCosine = -1f)
 {
     public float InverseRangeSquared { get; } = 1f / (Range * Range);
 }
@@ -16,24 +15,27 @@ internal readonly record struct ViewLight(Vector3 Position, float Range, float S
 /// <summary>
 /// Picks the lights a surface's light loop evaluates, as a mask over the view's lights. A light is a candidate
 /// when its reach meets the surface's sphere and box, a spot's cone meets the sphere, and it adds something
-/// visible there (<see cref="LightContribution"/>); every slot of the loop costs
-/// each of the surface's pixels the same, so a light that adds nothing is left out. Where more are candidates
-/// than the preset's number, the brightest at the surface win, weighed by their colour and falloff without their
-/// intensity: a flickering candle keeps its place instead of trading it with a steady lamp from frame to frame.
+/// visible there (<see cref="LightContribution"/>); every slot of the loop costs each of the surface's pixels the
+/// same, so a light that adds nothing is left out. Past the preset's number, the candidates first in the view's
+/// order win (directional lights, then those whose reach comes nearest the eye): neighbouring surfaces then keep
+/// the same lights, where each keeping its own brightest would part them with a visible edge.
 /// </summary>
 internal static class LightPicker
 {
-    /// <param name="most">The preset's number of lights per surface (at most 64).</param>
+    /// <param name="most">The preset's number of lights per surface.</param>
     /// <param name="smoothness">The surface's smoothness when highlights are drawn, else 0.</param>
     /// <param name="visibility">What the fog lets through at the surface's point nearest the eye.</param>
     /// <param name="shine">The most the picked lights' highlights add together (0 without highlights).</param>
-    public static ulong Pick(IReadOnlyList<ViewLight> lights, int most, Vector3 centre, float radius, in ObjectBox box, float smoothness, float visibility, out float shine)
+    /// <param name="among">The lights it may take (bit i for light i); a piece of a bigger surface takes only the whole's.</param>
+    public static ulong Pick(IReadOnlyList<ViewLight> lights, int most, Vector3 centre, float radius, in ObjectBox box, float smoothness, float visibility,
+        out float shine, ulong among = ulong.MaxValue)
     {
-        Span<float> ranks = stackalloc float[Math.Min(lights.Count, 64)];
-        ulong candidates = 0;
-        int count = 0;
-        for (int i = 0; i < ranks.Length; i++)
+        ulong mask = 0;
+        int taken = 0;
+        shine = 0f;
+        for (int i = 0; i < Math.Min(lights.Count, 64) && taken < most; i++)
         {
+            if ((among & (1UL << i)) == 0) continue;
             var light = lights[i];
             float nearestSquared = 0f;
             if (!light.Everywhere)
@@ -43,32 +45,13 @@ internal static class LightPicker
                 if (light.ConeCosine > -1f && OutsideCone(light, centre, radius)) continue;
                 nearestSquared = NearestSquared(light.Position, centre, radius, box);
             }
-            float inverseRangeSquared = light.Everywhere ? 0f : light.InverseRangeSquared;
-            if (LightContribution.Most(light.Strength, inverseRangeSquared, nearestSquared, smoothness, visibility) < LightContribution.Unseen) continue;
-            ranks[i] = LightContribution.Most(light.Tint, inverseRangeSquared, nearestSquared, 0f, 1f);
-            candidates |= 1UL << i;
-            count++;
+            float added = LightContribution.Most(light.Strength, light.Everywhere ? 0f : light.InverseRangeSquared, nearestSquared, smoothness, visibility);
+            if (added < LightContribution.Unseen) continue;
+            // Of what a light adds at most, diffuse and highlight weigh 1 and smoothness.
+            shine += added * smoothness / (1f + smoothness);
+            mask |= 1UL << i;
+            taken++;
         }
-        ulong mask = candidates;
-        // The dimmest candidates give up their places; of equals, the one later in the view's order.
-        for (; count > most; count--)
-        {
-            int dimmest = -1;
-            for (int i = 0; i < ranks.Length; i++)
-                if ((mask & (1UL << i)) != 0 && (dimmest < 0 || ranks[i] <= ranks[dimmest])) dimmest = i;
-            mask &= ~(1UL << dimmest);
-        }
-        shine = 0f;
-        if (smoothness > 0f)
-            for (int i = 0; i < ranks.Length; i++)
-            {
-                if ((mask & (1UL << i)) == 0) continue;
-                var light = lights[i];
-                float nearestSquared = light.Everywhere ? 0f : NearestSquared(light.Position, centre, radius, box);
-                // Of the most a light adds, diffuse and highlight weigh 1 and smoothness.
-                shine += LightContribution.Most(light.Strength, light.Everywhere ? 0f : light.InverseRangeSquared, nearestSquared, smoothness, visibility)
-                         * smoothness / (1f + smoothness);
-            }
         return mask;
     }
 

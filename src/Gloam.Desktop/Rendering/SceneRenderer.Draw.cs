@@ -372,8 +372,7 @@ internal sealed unsafe partial class SceneRenderer
             float range = MathF.Max(light.Range, 0.01f);
             var position = light.Transform.Position;
             _lights.Add(new GpuLight(GlSpace.Point(position), light.Type, GlSpace.Direction(light.Transform.Forward), range, new Vector3(c.R, c.G, c.B), cosine));
-            var tint = light.Color;
-            _viewLights.Add(new ViewLight(position, range, Strongest(c), Strongest(tint), light.Type == LightType.Directional, light.Transform.Forward,
+            _viewLights.Add(new ViewLight(position, range, Strongest(c), light.Type == LightType.Directional, light.Transform.Forward,
                 light.Type == LightType.Spot ? cosine : -1f));
         }
     }
@@ -443,7 +442,9 @@ internal sealed unsafe partial class SceneRenderer
                     if (mode != SurfaceMode.Unlit && meshRenderer.Mesh == PrimitiveMesh.Box && material.Blend == BlendMode.Opaque
                         && renderer.Object.Layer != Layers.UI && BoxCells.For(scale) is { Count: > 1 } cells)
                     {
-                        AddCells(eye, frustum, model, scale, cells, _assets.Texture(material.Texture), material.Color, mode, surface, renderer.Object.Layer);
+                        var whole = surface;
+                        ulong among = PickLights(eye, position, radius, new ObjectBox(model, unitSize / 2f), material.Smoothness, ref whole);
+                        AddCells(eye, frustum, model, scale, cells, _assets.Texture(material.Texture), material.Color, mode, surface, renderer.Object.Layer, among);
                         break;
                     }
                     var box = new ObjectBox(model, unitSize / 2f);
@@ -489,17 +490,21 @@ internal sealed unsafe partial class SceneRenderer
     /// The lights a lit surface takes (see <see cref="LightPicker"/>); highlights too faint to show (far in the fog,
     /// at the end of the lamps' reach) are not worked out.
     /// </summary>
-    ulong PickLights(Vector3 eye, Vector3 centre, float radius, in ObjectBox box, float smoothness, ref SurfaceUniforms surface)
+    ulong PickLights(Vector3 eye, Vector3 centre, float radius, in ObjectBox box, float smoothness, ref SurfaceUniforms surface, ulong among = ulong.MaxValue)
     {
         ulong lights = LightPicker.Pick(_viewLights, _pixelLights, centre, radius, box, _specular ? smoothness : 0f,
-            Visibility(eye, centre, radius, box), out float shine);
+            Visibility(eye, centre, radius, box), out float shine, among);
         if (shine < LightContribution.Unseen) surface = surface with { Smoothness = 0f };
         return lights;
     }
 
-    /// <summary>A big box a cell at a time (see <see cref="BoxCells"/>): each cell in view takes the lights near it.</summary>
+    /// <summary>
+    /// A big box a cell at a time (see <see cref="BoxCells"/>): each cell in view takes those of the lights the whole
+    /// box would take (<paramref name="among"/>) that reach it. Cells choosing among all the lights by themselves
+    /// would each keep their own brightest few, and where two chose differently their edge would show.
+    /// </summary>
     void AddCells(Vector3 eye, in ViewFrustum frustum, in Matrix4x4 model, Vector3 scale, BoxCells cells, Texture2D texture, Color color,
-        SurfaceMode mode, SurfaceUniforms surface, int layer)
+        SurfaceMode mode, SurfaceUniforms surface, int layer, ulong among)
     {
         for (int i = 0; i < cells.Count; i++)
         {
@@ -510,7 +515,7 @@ internal sealed unsafe partial class SceneRenderer
             float distance = Vector3.Distance(centre, eye);
             if (!frustum.Sees(centre, radius) || distance - radius > _fogLimit) continue;
             var lit = surface;
-            ulong lights = PickLights(eye, centre, radius, new ObjectBox(model, start, end), surface.Smoothness, ref lit);
+            ulong lights = PickLights(eye, centre, radius, new ObjectBox(model, start, end), surface.Smoothness, ref lit, among);
             Add(layer, new DrawItem(model, _assets.BoxPart(cells, cell), texture, color, mode, lit, BlendMode.Opaque, false, distance, lights,
                 ScreenRadius(radius, distance)));
         }
