@@ -137,6 +137,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // Scaled up, the window's edge pixels read half a texel past the picture: the edge's own, not the far side's.
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
     }
 
     public void Dispose()
