@@ -79,6 +79,7 @@ internal sealed unsafe partial class SceneRenderer
     Matrix4x4[] _instances = new Matrix4x4[64];
     readonly HashSet<(SurfaceMode, bool Specular, int FogMode, BlendMode, uint Texture, int MaxLights)> _warmed = new();
     static readonly Matrix4x4[] Nothing = { new() };
+    static readonly bool[] DrawnBothWays = { false, true };
     ViewUniforms _view;
     int _viewNumber, _pixelLights, _fogMode;
     bool _specular;
@@ -344,7 +345,7 @@ internal sealed unsafe partial class SceneRenderer
             int length = ShaderVariant.LoopLength(lights, _pixelLights);
             if (length == last) continue;
             last = length;
-            foreach (bool instanced in new[] { false, true })
+            foreach (bool instanced in DrawnBothWays)
             {
                 _material.Shader = ShaderFor(ShaderVariant.For(item.Mode, length, specular, _fogMode, additive, instanced)).Shader;
                 if (instanced) Raylib.DrawMeshInstanced(item.Mesh, _material, Nothing, 1);

@@ -264,44 +264,46 @@ public sealed class World
     /// order of <see cref="AllObjects"/>; walked without allocating, as the renderer and the game ask every frame.
     /// </summary>
     public T? FindComponentWithTag<T>(string tag) where T : Behaviour =>
-        FirstWithComponent<T>(ActiveScene.RootList, tag) ?? FirstWithComponent<T>(_persistent.RootList, tag);
-
-    static T? FirstWithComponent<T>(List<SceneObject> roots, string tag) where T : Behaviour
-    {
-        foreach (var root in roots)
-            if (FirstWithComponent<T>(root, tag) is { } found) return found;
-        return null;
-    }
-
-    static T? FirstWithComponent<T>(SceneObject obj, string tag) where T : Behaviour
-    {
-        if (obj.IsDestroyed) return null;
-        if (obj.ActiveInHierarchy && obj.Tag == tag && obj.GetComponent<T>() is { IsActiveAndEnabled: true } component) return component;
-        foreach (var child in obj.Transform.Children)
-            if (FirstWithComponent<T>(child.Object, tag) is { } found) return found;
-        return null;
-    }
+        FirstActive(new TaggedWith<T>(tag))?.GetComponent<T>();
 
     /// <summary>
     /// The first active object, in the order of <see cref="AllObjects"/>, whose tag (or name) is <paramref name="value"/>.
     /// Walked without an iterator or a stack, as game code asks for the player by tag every frame.
     /// </summary>
-    SceneObject? FirstActive(string value, bool byTag) =>
-        FirstActive(ActiveScene.RootList, value, byTag) ?? FirstActive(_persistent.RootList, value, byTag);
+    SceneObject? FirstActive(string value, bool byTag) => FirstActive(new Called(value, byTag));
 
-    static SceneObject? FirstActive(List<SceneObject> roots, string value, bool byTag)
+    /// <summary>What the walks below look for in an active object; a struct, so that asking costs no allocation.</summary>
+    interface IWanted
+    {
+        bool Is(SceneObject obj);
+    }
+
+    readonly record struct Called(string Value, bool ByTag) : IWanted
+    {
+        public bool Is(SceneObject obj) => (ByTag ? obj.Tag : obj.Name) == Value;
+    }
+
+    readonly record struct TaggedWith<T>(string Tag) : IWanted where T : Behaviour
+    {
+        public bool Is(SceneObject obj) => obj.Tag == Tag && obj.GetComponent<T>() is { IsActiveAndEnabled: true };
+    }
+
+    SceneObject? FirstActive<TWanted>(TWanted wanted) where TWanted : struct, IWanted =>
+        FirstActive(ActiveScene.RootList, wanted) ?? FirstActive(_persistent.RootList, wanted);
+
+    static SceneObject? FirstActive<TWanted>(List<SceneObject> roots, TWanted wanted) where TWanted : struct, IWanted
     {
         foreach (var root in roots)
-            if (FirstActive(root, value, byTag) is { } found) return found;
+            if (FirstActive(root, wanted) is { } found) return found;
         return null;
     }
 
-    static SceneObject? FirstActive(SceneObject obj, string value, bool byTag)
+    static SceneObject? FirstActive<TWanted>(SceneObject obj, TWanted wanted) where TWanted : struct, IWanted
     {
         if (obj.IsDestroyed) return null;
-        if (obj.ActiveInHierarchy && (byTag ? obj.Tag : obj.Name) == value) return obj;
+        if (obj.ActiveInHierarchy && wanted.Is(obj)) return obj;
         foreach (var child in obj.Transform.Children)
-            if (FirstActive(child.Object, value, byTag) is { } found) return found;
+            if (FirstActive(child.Object, wanted) is { } found) return found;
         return null;
     }
 
