@@ -48,7 +48,7 @@ public sealed class MeshData
     }
 
     /// <summary>Levels of detail of the round primitives: segments around, from the finest.</summary>
-    internal static readonly int[] Segments = { 24, 16, 10, 6 };
+    internal static readonly int[] Segments = { 24, 16, 10, 6, 4 };
 
     /// <summary>How many levels of detail a primitive has (round ones get coarser far away).</summary>
     public static int DetailLevels(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? Segments.Length : 1;
@@ -91,7 +91,9 @@ public sealed class MeshData
     public static MeshData Build(PrimitiveMesh kind, int detail = 0)
     {
         int segments = Segments[Math.Clamp(detail, 0, Segments.Length - 1)];
-        int rings = segments * 2 / 3;
+        // Rings as far apart as the segments around, so the outline keeps to the circle alike seen from any side
+        // (finer rings would only add triangles); an even number, so that one runs round the middle.
+        int rings = segments / 2 + segments / 2 % 2;
         return kind switch
         {
             PrimitiveMesh.Box => Box(),

@@ -415,12 +415,6 @@ internal sealed unsafe partial class SceneRenderer
         {
             var transform = renderer.Transform;
             var position = transform.Position;
-            var model = transform.LocalToWorld;
-            if (renderer.Object.GetComponent<Billboard>() is { IsActiveAndEnabled: true } billboard)
-            {
-                var facing = Billboard.Facing(billboard.Mode, position, eye, cameraRotation);
-                model = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(position);
-            }
             var scale = transform.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float distance = Vector3.Distance(position, eye);
@@ -435,6 +429,7 @@ internal sealed unsafe partial class SceneRenderer
                     // drawn, nor what would cover less than a pixel (it would come and go between pixels as the view moves).
                     float screenRadius = ScreenRadius(radius, distance);
                     if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || screenRadius < SubPixel || !_rooms.Shows(renderer, position, radius))) continue;
+                    var model = Placed(renderer, eye, cameraRotation);
                     var mesh = _assets.Mesh(meshRenderer.Mesh, screenRadius);
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var unitSize = MeshData.UnitSize(meshRenderer.Mesh);
@@ -459,6 +454,7 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     var size = new Vector3(sprite.Size, 1f);
                     if (!frustum.Sees(position, 0.71f * maxScale * MathF.Max(size.X, size.Y))) continue;
+                    var model = Placed(renderer, eye, cameraRotation);
                     var uv = new Vector4(sprite.FlipX ? -1 : 1, sprite.FlipY ? -1 : 1, sprite.FlipX ? 1 : 0, sprite.FlipY ? 1 : 0);
                     Add(renderer.Object.Layer, new DrawItem(Matrix4x4.CreateScale(size) * model, quad, _assets.Sprite(sprite.Sprite), sprite.TintedColor, SurfaceMode.Unlit,
                         new SurfaceUniforms(uv, 1f, Rgb(renderer.Emission), 0f, scale * size),
@@ -469,6 +465,7 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     var (local, size) = TextPlacement(text, texture);
                     if (!frustum.Sees(position, maxScale * size)) continue;
+                    var model = Placed(renderer, eye, cameraRotation);
                     Add(renderer.Object.Layer, new DrawItem(local * model, quad, texture.Texture, text.Color with { A = text.Color.A * material.Color.A }, SurfaceMode.Unlit,
                         new SurfaceUniforms(FlippedUv, 1f, Vector3.Zero, 0f, scale), BlendMode.Transparent, true, distance, 0));
                     break;
@@ -485,6 +482,19 @@ internal sealed unsafe partial class SceneRenderer
             Add(canvas.Object.Layer, new DrawItem(local * canvas.Transform.LocalToWorld, quad, texture, Color.White, SurfaceMode.Unlit,
                 new SurfaceUniforms(FlippedUv, 1f, Vector3.Zero, 0f, Vector3.One), BlendMode.Transparent, true, Vector3.Distance(position, eye), 0));
         }
+    }
+
+    /// <summary>
+    /// Where a renderer draws: as its transform places it, or turned to the eye when its object is a billboard.
+    /// Asked only of what is in view, since finding the billboard searches the object's components.
+    /// </summary>
+    static Matrix4x4 Placed(Renderer renderer, Vector3 eye, Quaternion cameraRotation)
+    {
+        var transform = renderer.Transform;
+        if (renderer.Object.GetComponent<Billboard>() is not { IsActiveAndEnabled: true } billboard) return transform.LocalToWorld;
+        var position = transform.Position;
+        var facing = Billboard.Facing(billboard.Mode, position, eye, cameraRotation);
+        return Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(position);
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ internal sealed class Lifecycle
     readonly List<Component> _lateUpdaters = new();
     readonly List<Component> _fixedUpdaters = new();
     readonly List<Component> _all = new();
+    readonly Dictionary<Type, Kind> _kinds = new();
     Component[] _snapshot = new Component[64];
     bool _destroyedSinceCompact;
 
@@ -38,6 +39,32 @@ internal sealed class Lifecycle
 
     public ListView<Component> All => new(_all);
 
+    /// <summary>
+    /// The registered components that are a <typeparamref name="T"/>, in registration order, destroyed ones
+    /// included until the end of the frame. The list of a kind is made the first time it is asked for and then kept
+    /// as components join: the searches made every frame (the renderer's, the interface's) then walk only their
+    /// kind instead of every component of the level.
+    /// </summary>
+    public ListView<Component> OfKind<T>() where T : class
+    {
+        if (!_kinds.TryGetValue(typeof(T), out var kind))
+        {
+            _kinds[typeof(T)] = kind = new Kind(static c => c is T);
+            foreach (var c in _all) kind.Offer(c);
+        }
+        return new(kind.Members);
+    }
+
+    sealed class Kind(Func<Component, bool> admits)
+    {
+        public readonly List<Component> Members = new();
+
+        public void Offer(Component c)
+        {
+            if (admits(c)) Members.Add(c);
+        }
+    }
+
     static bool Overrides(Type type, string hook) => OverrideCache.GetOrAdd((type, hook), key =>
     {
         var method = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
@@ -55,6 +82,7 @@ internal sealed class Lifecycle
     public void Register(Component component)
     {
         _all.Add(component);
+        foreach (var kind in _kinds.Values) kind.Offer(component);
         var type = component.GetType();
         if (Overrides(type, nameof(Component.Update))) Insert(_updaters, component);
         if (Overrides(type, nameof(Component.LateUpdate))) Insert(_lateUpdaters, component);
@@ -175,5 +203,6 @@ internal sealed class Lifecycle
         Drop(_updaters);
         Drop(_lateUpdaters);
         Drop(_fixedUpdaters);
+        foreach (var kind in _kinds.Values) Drop(kind.Members);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gloam.Platform.Input;
 
 namespace Gloam.Platform.Core;
@@ -248,14 +249,14 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        foreach (var c in Lifecycle.All)
-            if (c is T match && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(match);
+        foreach (var c in Lifecycle.OfKind<T>())
+            if (!c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(Unsafe.As<T>(c));
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in Lifecycle.All)
-            if (c is T match && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) return match;
+        foreach (var c in Lifecycle.OfKind<T>())
+            if (!c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) return Unsafe.As<T>(c);
         return null;
     }
 

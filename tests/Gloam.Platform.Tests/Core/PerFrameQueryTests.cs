@@ -47,6 +47,36 @@ public class PerFrameQueryTests
         Assert.Equal(30, world.FindObjectsOfType<Marker>().Count);
     }
 
+    interface IMarked;
+
+    sealed class MarkedMarker : Behaviour, IMarked;
+
+    [Fact]
+    public void A_kind_searched_before_keeps_up_with_components_added_and_destroyed_later_in_registration_order()
+    {
+        // A kind is indexed the first time it is searched; what joins or goes afterwards must show in the next search.
+        var (world, root) = Level();
+        Assert.Equal(30, world.FindObjectsOfType<Marker>().Count);
+        Assert.Empty(world.FindObjectsOfType<IMarked>());
+        Assert.Equal(30, world.FindObjectsOfType<Behaviour>().Count);
+
+        var late = world.CreateObject("Late", root.Transform);
+        var marked = late.AddComponent<MarkedMarker>();
+        var marker = late.AddComponent<Marker>();
+        var first = world.FindObjectsOfType<Marker>()[0];
+        world.Destroy(first);
+        world.Step(1.0 / 60.0);
+
+        var markers = world.FindObjectsOfType<Marker>();
+        Assert.Equal(30, markers.Count);
+        Assert.DoesNotContain(first, markers);
+        Assert.Same(marker, markers[^1]);
+        Assert.Equal(new IMarked[] { marked }, world.FindObjectsOfType<IMarked>());
+        Assert.Same(marked, world.FindObjectOfType<IMarked>());
+        Assert.Equal(new Behaviour[] { marked, marker }, world.FindObjectsOfType<Behaviour>().TakeLast(2));
+        Assert.Equal(31, world.FindObjectsOfType<Behaviour>().Count);
+    }
+
     [Fact]
     public void Finding_an_object_by_tag_or_name_allocates_nothing_and_skips_inactive_ones()
     {
