@@ -85,8 +85,15 @@ internal sealed unsafe partial class SceneRenderer
     bool _specular;
     float _pixelsPerRadian;
 
-    /// <summary>Draws the view from one eye into the part of the scene target from <paramref name="x"/>.</summary>
-    void DrawView(Camera camera, RenderSettings settings, QualityPreset quality, Vector3 eye, Quaternion rotation, int x, int viewWidth, int viewHeight)
+    /// <summary>One eye's view with its surfaces gathered (see <see cref="PlanView"/>), ready to be drawn.</summary>
+    readonly record struct PlannedView(Matrix4x4 View, Matrix4x4 Projection, Quaternion Rotation, int X, int Width, int Height);
+
+    /// <summary>
+    /// Gathers what the view from one eye shows into the part of the scene target from <paramref name="x"/>: its
+    /// lights and its surfaces, sorted into passes. This asks nothing of the driver's threads, so it can run while
+    /// they finish the frame before; <see cref="DrawView"/> then draws it, before another view is planned.
+    /// </summary>
+    PlannedView PlanView(Camera camera, RenderSettings settings, QualityPreset quality, Vector3 eye, Quaternion rotation, int x, int viewWidth, int viewHeight)
     {
         float aspect = camera.Aspect;
         var view = GlSpace.View(eye, rotation);
@@ -107,26 +114,33 @@ internal sealed unsafe partial class SceneRenderer
         _rooms.See(eye, rotation, MathF.Tan(camera.FieldOfView * MathF.PI / 360f), aspect, camera.NearClipPlane);
         _fogLimit = FogLimit(settings);
         CollectItems(eye, rotation, frustum);
+        BatchOpaque(_opaque);
         _profiler?.Mark("collect");
+        return new PlannedView(view, projection, rotation, x, viewWidth, viewHeight);
+    }
 
+    /// <summary>Draws the view planned last (see <see cref="PlanView"/>).</summary>
+    void DrawView(in PlannedView planned)
+    {
+        var projection = planned.Projection;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, 0, viewWidth, viewHeight);
+        Rlgl.Viewport(planned.X, 0, planned.Width, planned.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(GlSpace.ToRaylib(OverlayPass.World(projection)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(planned.View));
         Rlgl.EnableDepthTest();
 
-        DrawOpaque(_opaque);
+        DrawBatches(_opaque);
         _profiler?.Mark("opaque");
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawBlended(_blended);
-        DrawParticles(rotation);
+        DrawParticles(planned.Rotation);
         Rlgl.EnableDepthMask();
         DrawNavigation();
         _profiler?.Mark("blended");
@@ -198,6 +212,13 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     void DrawOpaque(List<DrawItem> items)
     {
+        BatchOpaque(items);
+        DrawBatches(items);
+    }
+
+    /// <summary>Sorts opaque surfaces into batches (see <see cref="DrawOpaque"/>), to be drawn by <see cref="DrawBatches"/>.</summary>
+    void BatchOpaque(List<DrawItem> items)
+    {
         // Near to far: the software rasteriser skips hidden pixels of what is drawn later. The items stay where
         // they are and their order is sorted: a surface is some hundred bytes, and moving each a dozen times a frame showed.
         var all = CollectionsMarshal.AsSpan(items);
@@ -267,6 +288,11 @@ internal sealed unsafe partial class SceneRenderer
             foreach (var item in items) triangles += item.Mesh.TriangleCount;
             profiler.Count("opaque triangles", triangles);
         }
+    }
+
+    /// <summary>Draws the batches <see cref="BatchOpaque"/> made of <paramref name="items"/>, in their order.</summary>
+    void DrawBatches(List<DrawItem> items)
+    {
         int sinceFlush = 0;
         foreach (var batch in _batchOrder)
         {

@@ -64,8 +64,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The player's brightness, 0.5 .. 1.5; 1 draws the frame as it is lit.</summary>
     public float Brightness { get; set; } = 1f;
 
-    /// <summary>Draws the frame into the window, or into <paramref name="target"/> when one is given.</summary>
-    public void Render(World world, int width, int height, RenderTexture2D? target = null)
+    /// <summary>
+    /// Draws the frame into the window, or into <paramref name="target"/> when one is given. With
+    /// <paramref name="show"/>, the window's picture is put on screen by it as soon as it is complete, and the
+    /// view is drawn a frame ahead where it can be: this frame's surfaces are gathered while the driver's threads
+    /// finish the view drawn the frame before, that view is shown, and this frame's is then handed to the driver,
+    /// to be finished while the world takes its next step. The game's thread and the driver's then work side by
+    /// side instead of each waiting for the other, and the picture is on screen no later than it was: shown when
+    /// the next frame is drawn either way. Where the view drawn before is not one of this scene at this size (the
+    /// first frame, after a fade that hid it, a new scene, a changed window), or for a picture in a target, the
+    /// view is drawn and shown in the same frame.
+    /// </summary>
+    public void Render(World world, int width, int height, RenderTexture2D? target = null, Action? show = null)
     {
         _profiler?.BeginFrame();
         var quality = QualitySettings.Of(world).Current;
@@ -80,14 +90,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         PrepareWorldCanvases();
         _profiler?.Mark("prepare");
 
-        bool showView = !hidden && camera is not null;
-        if (showView) DrawScene(camera!, settings, quality, width, height, sceneWidth, sceneHeight);
+        var shown = hidden ? null : camera;
+        var plan = shown is null ? (ScenePlan?)null : PlanScene(shown, settings, quality, width, height, sceneWidth, sceneHeight);
+        // Profiled frames wait for the driver after every pass, so there is nothing to gain from drawing ahead.
+        bool ahead = show is not null && target is null && _profiler is null && _held == (world.ActiveScene, sceneWidth, sceneHeight);
+        if (ahead) Finish(shown, quality, width, height, sceneHeight, null, show);
+        if (plan is { } drawn) DrawScene(drawn);
+        _held = plan is null ? null : (world.ActiveScene, sceneWidth, sceneHeight);
+        if (!ahead) Finish(shown, quality, width, height, sceneHeight, target, show);
+    }
+
+    /// <summary>The scene and size of the view the scene target holds, drawn last frame; null when it holds none.</summary>
+    (Scene, int, int)? _held;
+
+    /// <summary>Paints the interface and fills the window (or <paramref name="target"/>) with the scene target's view, then shows it.</summary>
+    void Finish(Camera? camera, QualityPreset quality, int width, int height, int sceneHeight, RenderTexture2D? target, Action? show)
+    {
         _interface.Prepare(_contents.Canvases, width, height);
         _profiler?.Mark("interface");
         if (target is { } into) Raylib.BeginTextureMode(into);
-        Present(showView ? camera : null, quality, width, height, sceneHeight);
+        Present(camera, quality, width, height, sceneHeight);
         if (target is not null) Raylib.EndTextureMode();
         _profiler?.Mark("present view");
+        show?.Invoke();
     }
 
     /// <summary>
@@ -109,24 +134,38 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ScreenComposite.Brightness(Brightness), _interface.Picture, _interface.Covered);
     }
 
-    void DrawScene(Camera camera, RenderSettings settings, QualityPreset quality, int width, int height, int sceneWidth, int sceneHeight)
+    /// <summary>
+    /// The view of this frame: the first eye's planned (see <see cref="PlanView"/>; on a flat screen the only
+    /// one), and where the second eye's goes when the stereo view is on. The second is planned once the first is
+    /// drawn, since the two share the lists surfaces are gathered into.
+    /// </summary>
+    readonly record struct ScenePlan(Camera Camera, RenderSettings Settings, QualityPreset Quality, PlannedView First, (Vector3 Left, Vector3 Right, Quaternion Rotation)? Eyes, int Width, int Height);
+
+    ScenePlan PlanScene(Camera camera, RenderSettings settings, QualityPreset quality, int width, int height, int sceneWidth, int sceneHeight)
     {
-        Raylib.BeginTextureMode(_scene);
-        var background = settings.Fog ? settings.FogColor : camera.BackgroundColor;
-        Raylib.ClearBackground(UiPainter.ToRaylib(background with { A = 1f }));
         var headset = ActiveHeadset();
         camera.ScreenAspect = (float)width / height / (headset is null ? 1f : 2f);
         var position = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
-        if (headset is null) DrawView(camera, settings, quality, position, rotation, 0, sceneWidth, sceneHeight);
-        else
+        if (headset is null)
+            return new ScenePlan(camera, settings, quality, PlanView(camera, settings, quality, position, rotation, 0, sceneWidth, sceneHeight), null, sceneWidth, sceneHeight);
+        bool followsHead = camera.Object.GetComponent<HeadTracking>() is { IsActiveAndEnabled: true };
+        var eyes = StereoEyes.Place(position, rotation, headset.Head, followsHead, camera.StereoSeparation);
+        return new ScenePlan(camera, settings, quality, PlanView(camera, settings, quality, eyes.Left, eyes.Rotation, 0, sceneWidth / 2, sceneHeight), eyes,
+            sceneWidth, sceneHeight);
+    }
+
+    void DrawScene(in ScenePlan plan)
+    {
+        Raylib.BeginTextureMode(_scene);
+        var background = plan.Settings.Fog ? plan.Settings.FogColor : plan.Camera.BackgroundColor;
+        Raylib.ClearBackground(UiPainter.ToRaylib(background with { A = 1f }));
+        DrawView(plan.First);
+        if (plan.Eyes is { } eyes)
         {
-            bool followsHead = camera.Object.GetComponent<HeadTracking>() is { IsActiveAndEnabled: true };
-            var eyes = StereoEyes.Place(position, rotation, headset.Head, followsHead, camera.StereoSeparation);
-            int half = sceneWidth / 2;
-            DrawView(camera, settings, quality, eyes.Left, eyes.Rotation, 0, half, sceneHeight);
-            DrawView(camera, settings, quality, eyes.Right, eyes.Rotation, half, sceneWidth - half, sceneHeight);
-            Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
+            int half = plan.Width / 2;
+            DrawView(PlanView(plan.Camera, plan.Settings, plan.Quality, eyes.Right, eyes.Rotation, half, plan.Width - half, plan.Height));
+            Rlgl.Viewport(0, 0, plan.Width, plan.Height);
         }
         Raylib.EndTextureMode();
     }

@@ -229,8 +229,9 @@ public static class GameWindow
             var target = screenshot.Target(width, height);
             renderer.Render(world, width, height, target);
             Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+            pacer.Show();
         }
-        else renderer.Render(world, width, height);
+        else renderer.Render(world, width, height, show: pacer.ShowPicture);
         pacer.End();
     }
 
