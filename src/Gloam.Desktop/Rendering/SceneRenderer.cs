@@ -23,6 +23,8 @@ namespace Gloam.Desktop.Rendering;
 /// at full resolution (painted into a picture of their own only when they change) over the part of the window
 /// they cover.</item>
 /// </list>
+/// Drawing for the window, the last two come the other way round: the window is filled from the view drawn the
+/// frame before, and this frame's view is drawn after it (see <see cref="Render"/>).
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
