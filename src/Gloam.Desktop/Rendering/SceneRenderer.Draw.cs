@@ -456,23 +456,22 @@ internal sealed unsafe partial class SceneRenderer
                     float screenRadius = ScreenRadius(radius, distance);
                     if (renderer.Object.Layer != Layers.UI && (distance - radius > _fogLimit || screenRadius < SubPixel || !_rooms.Shows(renderer, position, radius))) continue;
                     var model = Placed(renderer, eye, cameraRotation);
-                    var mesh = _assets.Mesh(meshRenderer.Mesh, screenRadius);
                     var mode = material.IsUnlit ? SurfaceMode.Unlit : material.Texture == TextureKind.None ? SurfaceMode.LitMeshUV : SurfaceMode.LitSurface;
                     var unitSize = MeshData.UnitSize(meshRenderer.Mesh);
                     var surface = new SurfaceUniforms(PlainUv, material.TextureScale, Rgb(renderer.Emission), material.Smoothness, scale,
                         ProceduralTextures.GrainDirection(material.Texture, material.Grain), unitSize);
+                    var box = new ObjectBox(model, unitSize / 2f);
                     if (mode != SurfaceMode.Unlit && meshRenderer.Mesh == PrimitiveMesh.Box && material.Blend == BlendMode.Opaque
                         && renderer.Object.Layer != Layers.UI && BoxCells.For(scale) is { Count: > 1 } cells)
                     {
                         var whole = surface;
-                        ulong among = PickLights(eye, position, radius, new ObjectBox(model, unitSize / 2f), material.Smoothness, ref whole);
+                        ulong among = PickLights(eye, position, radius, box, material.Smoothness, ref whole);
                         AddCells(eye, frustum, model, scale, cells, _assets.Texture(material.Texture), material.Color, mode, surface, renderer.Object.Layer, among);
                         break;
                     }
-                    var box = new ObjectBox(model, unitSize / 2f);
                     ulong lights = 0;
                     if (mode != SurfaceMode.Unlit) lights = PickLights(eye, position, radius, box, material.Smoothness, ref surface);
-                    Add(renderer.Object.Layer, new DrawItem(model, mesh, _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
+                    Add(renderer.Object.Layer, new DrawItem(model, _assets.Mesh(meshRenderer.Mesh, screenRadius), _assets.Texture(material.Texture), material.Color, mode, surface, material.Blend,
                         meshRenderer.Mesh is PrimitiveMesh.Quad, distance, lights, screenRadius));
                     break;
                 }
